@@ -1,0 +1,82 @@
+using System.Collections;
+
+namespace CritterDash.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls, in order, <see cref="Awake"/> when the component
+/// becomes live, <see cref="OnEnable"/>, <see cref="Start"/> before its first step or frame, then per physics
+/// step <see cref="FixedUpdate"/>, per frame <see cref="Update"/> and <see cref="LateUpdate"/>, trigger
+/// contacts, and <see cref="OnDisable"/> / <see cref="OnDestroy"/> at the end.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal bool destroyed;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World ?? World.Current;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>Disabled components get no per-frame calls; their routines keep running as in most engines' behaviours only while the object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SceneObject?.RefreshComponentEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled, live and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject != null && SceneObject.ActiveInHierarchy && SceneObject.IsLive;
+
+    public bool IsDestroyed => destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Overridable lifecycle flags: the world skips per-frame calls of components that do not override them.</summary>
+    internal bool HasUpdate => LifecycleMask.Has(GetType(), nameof(Update));
+    internal bool HasFixedUpdate => LifecycleMask.Has(GetType(), nameof(FixedUpdate));
+    internal bool HasLateUpdate => LifecycleMask.Has(GetType(), nameof(LateUpdate));
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Copies this component onto a cloned object; fields are copied shallowly, then references into the copied hierarchy are remapped.</summary>
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.awoken = copy.started = copy.enableCalled = copy.destroyed = false;
+        copy.SceneObject = null!;
+        copy.OnCloned();
+        return copy;
+    }
+
+    /// <summary>Called on the copy right after cloning, before references are remapped: reset per-instance state here.</summary>
+    protected virtual void OnCloned() { }
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+}

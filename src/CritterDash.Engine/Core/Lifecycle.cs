@@ -1,0 +1,207 @@
+namespace CritterDash.Engine;
+
+/// <summary>
+/// Delivers lifecycle calls to live components and keeps the per-frame call lists. Awake and OnEnable run
+/// at once when a component becomes live and active; Start runs in the next start pass (before the
+/// physics steps and before the per-frame calls); destroys wait for the end of the frame.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Component> updates = new();
+    private readonly List<Component> fixedUpdates = new();
+    private readonly List<Component> lateUpdates = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> buffer = new();
+    private readonly List<object> destroyQueue = new();
+    private readonly List<(SceneObject obj, float at)> timedDestroys = new();
+
+    internal Lifecycle(World world) => this.world = world;
+
+    internal void ObjectEntered(SceneObject obj, Scene scene)
+    {
+        SetSceneRecursive(obj, scene);
+        if (obj.ActiveInHierarchy) Activate(obj);
+    }
+
+    internal static void SetSceneRecursive(SceneObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.Children) SetSceneRecursive(child.SceneObject, scene);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        AwakeAndEnable(c);
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy || !c.awoken || c.destroyed) return;
+        if (c.Enabled) EnableCall(c);
+        else DisableCall(c);
+    }
+
+    internal void HierarchyActivationChanged(SceneObject obj, bool active)
+    {
+        if (active) Activate(obj);
+        else Deactivate(obj, root: true);
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.Components.ToArray()) AwakeAndEnable(c);
+        foreach (var child in obj.Transform.Children.ToArray()) Activate(child.SceneObject);
+    }
+
+    private void Deactivate(SceneObject obj, bool root)
+    {
+        // Children that are inactive themselves were already disabled.
+        if (!root && !obj.ActiveSelf) return;
+        foreach (var c in obj.Components.ToArray())
+        {
+            DisableCall(c);
+            world.Routines.StopAll(c);
+        }
+        foreach (var child in obj.Transform.Children.ToArray()) Deactivate(child.SceneObject, root: false);
+    }
+
+    private void AwakeAndEnable(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            if (c.HasUpdate) updates.Add(c);
+            if (c.HasFixedUpdate) fixedUpdates.Add(c);
+            if (c.HasLateUpdate) lateUpdates.Add(c);
+            Guard(c, c.Awake);
+        }
+        if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
+    }
+
+    private void EnableCall(Component c)
+    {
+        if (c.enableCalled) return;
+        c.enableCalled = true;
+        Guard(c, c.OnEnable);
+        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    private void DisableCall(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        Guard(c, c.OnDisable);
+    }
+
+    /// <summary>Runs Start for components enabled since the last pass.</summary>
+    internal void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            buffer.Clear();
+            buffer.AddRange(pendingStart);
+            pendingStart.Clear();
+            foreach (var c in buffer)
+            {
+                if (c.started || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                Guard(c, c.Start);
+            }
+        }
+        buffer.Clear();
+    }
+
+    internal void RunFixedUpdates() => RunList(fixedUpdates, static c => c.FixedUpdate());
+    internal void RunUpdates() => RunList(updates, static c => c.Update());
+    internal void RunLateUpdates() => RunList(lateUpdates, static c => c.LateUpdate());
+
+    private void RunList(List<Component> list, Action<Component> call)
+    {
+        list.RemoveAll(static c => c.destroyed);
+        buffer.Clear();
+        buffer.AddRange(list);
+        foreach (var c in buffer)
+        {
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { world.Log.Exception(e, c.ToString()); }
+        }
+        buffer.Clear();
+    }
+
+    private void Guard(Component c, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { world.Log.Exception(e, c.ToString()); }
+    }
+
+    internal void ScheduleDestroy(SceneObject obj, float delaySeconds)
+    {
+        if (delaySeconds > 0f)
+        {
+            timedDestroys.Add((obj, world.Clock.Time + delaySeconds));
+            return;
+        }
+        if (obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void ScheduleDestroy(Component c)
+    {
+        if (!destroyQueue.Contains(c)) destroyQueue.Add(c);
+    }
+
+    /// <summary>End-of-frame pass: timed destroys that are due, then everything queued this frame.</summary>
+    internal void RunDestroys()
+    {
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].at <= world.Clock.Time)
+            {
+                ScheduleDestroy(timedDestroys[i].obj, 0f);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var items = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var item in items)
+            {
+                if (item is SceneObject o) DestroyNow(o);
+                else if (item is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its children immediately (scene unloads and end-of-frame destroys).</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
+        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, detach: false);
+        if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChildForDestroy(obj.Transform);
+        else obj.Scene?.RemoveRoot(obj);
+        obj.IsDestroyed = true;
+    }
+
+    private void DestroyComponentNow(Component c, bool detach = true)
+    {
+        if (c.destroyed) return;
+        if (c.awoken)
+        {
+            DisableCall(c);
+            world.Routines.StopAll(c);
+            c.destroyed = true;
+            Guard(c, c.OnDestroy);
+        }
+        c.destroyed = true;
+        pendingStart.Remove(c);
+        if (detach) c.SceneObject.RemoveComponentInternal(c);
+    }
+}

@@ -1,0 +1,224 @@
+namespace CritterDash.Engine;
+
+/// <summary>
+/// A named object in a scene: a transform, components, a tag and a physics layer. Objects made with
+/// <see cref="CreateTemplate"/> belong to no scene and get no lifecycle calls until copied with
+/// <see cref="Instantiate(SceneObject, Transform?)"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene? Scene { get; internal set; }
+    public World? World => Scene?.World;
+    public bool IsDestroyed { get; internal set; }
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>Live objects are in a loaded scene and receive lifecycle calls.</summary>
+    public bool IsLive => Scene != null && !IsDestroyed;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Creates an object in the world's active scene (or under <paramref name="parent"/>'s scene).</summary>
+    public SceneObject(string name, Transform? parent = null)
+        : this(name, parent?.SceneObject.Scene ?? World.Current.Scenes.ActiveScene, parent)
+    {
+    }
+
+    private SceneObject(string name, Scene? scene, Transform? parent)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (parent != null)
+        {
+            Transform.SetParent(parent, false);
+        }
+        else if (scene != null)
+        {
+            Scene = scene;
+            scene.AddRoot(this);
+        }
+    }
+
+    /// <summary>A template object outside every scene (a prefab): copies of it are made with Instantiate.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null, null);
+
+    /// <summary>A child object of a template, also outside every scene.</summary>
+    public SceneObject CreateChild(string name)
+    {
+        var child = new SceneObject(name, Scene, Transform);
+        return child;
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.SceneObject.activeSelf) return false;
+            }
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive && IsLive) World!.Lifecycle.HierarchyActivationChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.SceneObject != null && component.SceneObject != this)
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.SceneObject.Name}");
+        component.SceneObject = this;
+        components.Add(component);
+        if (IsLive) World!.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponentInternal(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.destroyed) return t;
+        }
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            if (!includeInactive && !child.SceneObject.activeSelf) continue;
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        foreach (var c in components)
+        {
+            if (c is T t && !c.destroyed) list.Add(t);
+        }
+        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    internal void RefreshComponentEnabled(Component component)
+    {
+        if (IsLive) World!.Lifecycle.ComponentEnabledChanged(component);
+    }
+
+    /// <summary>Destroys the object at the end of the frame (immediately for templates).</summary>
+    public static void Destroy(SceneObject? obj, float delaySeconds = 0f)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (!obj.IsLive)
+        {
+            obj.IsDestroyed = true;
+            return;
+        }
+        obj.World!.Lifecycle.ScheduleDestroy(obj, delaySeconds);
+    }
+
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.destroyed) return;
+        if (!component.SceneObject.IsLive)
+        {
+            component.destroyed = true;
+            component.SceneObject.RemoveComponentInternal(component);
+            return;
+        }
+        component.World.Lifecycle.ScheduleDestroy(component);
+    }
+
+    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (!root.IsLive) return;
+        root.World!.Scenes.MoveToPersistent(root);
+    }
+
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
+        Instantiate(original, null, null, parent);
+
+    public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent = null)
+    {
+        return InstantiateMapped(original, position, rotation, parent, out _);
+    }
+
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        InstantiateMapped(original.SceneObject.Transform.Root.SceneObject == original.SceneObject ? original.SceneObject : original.SceneObject,
+            null, null, parent, out var map);
+        return (T)map[original];
+    }
+
+    private static SceneObject InstantiateMapped(SceneObject original, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation,
+        Transform? parent, out Dictionary<object, object> map)
+    {
+        var copy = ObjectCloner.Clone(original, out map);
+        if (parent != null) copy.Transform.AttachDetached(parent);
+        if (position.HasValue) copy.Transform.Position = position.Value;
+        if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
+        Scene? scene = parent != null ? parent.SceneObject.Scene : World.Current.Scenes.ActiveScene;
+        if (scene == null) return copy; // copied under a template: stays a template
+        if (parent == null) scene.AddRoot(copy);
+        scene.World.Lifecycle.ObjectEntered(copy, scene);
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}

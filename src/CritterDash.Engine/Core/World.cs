@@ -1,0 +1,186 @@
+namespace CritterDash.Engine;
+
+/// <summary>Settings a world is created with.</summary>
+public sealed record WorldOptions
+{
+    /// <summary>Where prefs.json and the game's files live; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+    public string? ContentFolder { get; init; }
+    public int? Seed { get; init; }
+    public IPlatformServices? Platform { get; init; }
+    public PlatformLog? Log { get; init; }
+}
+
+/// <summary>
+/// The running game: scenes, clock, input, physics, routines, tweens, pools, preferences, resources and
+/// platform services. One world is current at a time (<see cref="Current"/>).
+///
+/// Frame order (<see cref="RunFrame"/>):
+/// 1. clock and input latch; the UI takes pointer input;
+/// 2. start pass; then each physics step that is due: per-step calls, routines waiting for the step,
+///    then bodies move and trigger contacts are delivered;
+/// 3. start pass; per-frame calls (the frame queues run their passes here);
+/// 4. routines waiting for a frame, a time or a condition;
+/// 5. tweens; 6. late calls; 7. render; 8. end-of-frame routines;
+/// 9. deferred destroys; 10. scene loads (requested loads, background progress, activation).
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? current;
+    private float physicsAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new PlatformLog();
+        DataFolder = options.DataFolder;
+        Seed = options.Seed;
+        Random = options.Seed.HasValue ? new Random(options.Seed.Value) : new Random();
+        Platform = options.Platform ?? new HeadlessPlatform(options.DataFolder);
+        Clock = new Clock();
+        Input = new InputState();
+        Screen = new Screen();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner();
+        Pools = new PoolRegistry();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+        Resources = new ResourceStore(options.ContentFolder ?? ResourceStore.LocateContentFolder());
+        Prefs = options.DataFolder != null ? new PreferencesStore(options.DataFolder, Log) : new PreferencesStore();
+        current = this;
+    }
+
+    /// <summary>The world component code runs in.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running");
+
+    public static bool HasCurrent => current != null;
+
+    public PlatformLog Log { get; }
+    public string? DataFolder { get; }
+    public int? Seed { get; }
+    public Random Random { get; }
+    public IPlatformServices Platform { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public Screen Screen { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public PoolRegistry Pools { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public ResourceStore Resources { get; }
+    public PreferencesStore Prefs { get; }
+
+    /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by a quit request; hosts end their loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="render"/> draws between the late calls and the end of the frame.</summary>
+    public void RunFrame(float realDelta, Action? render = null)
+    {
+        current = this;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+            Input.BeginFrame();
+            Ui.ProcessInput();
+
+            Lifecycle.RunStarts();
+            physicsAccumulator += Clock.DeltaTime;
+            var step = Clock.FixedDeltaTime;
+            while (physicsAccumulator >= step - 1e-6f)
+            {
+                physicsAccumulator -= step;
+                RunPhysicsStep();
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Routines.RunFramePass();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Pools.Update(Clock.DeltaTime);
+            Lifecycle.RunLateUpdates();
+            render?.Invoke();
+            Routines.RunEndOfFrame();
+            Lifecycle.RunDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.EndOfFrame();
+    }
+
+    private void RunPhysicsStep()
+    {
+        Clock.InFixedStep = true;
+        try
+        {
+            Clock.FixedTime += Clock.FixedDeltaTime;
+            Lifecycle.RunFixedUpdates();
+            Routines.RunFixedStep();
+            Physics.Step(Clock.FixedDeltaTime);
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    /// <summary>All live components of type T in the loaded scenes, in hierarchy order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live object with this name, searched through every loaded scene.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.Name == name && root.ActiveInHierarchy) return root;
+                var t = root.Transform.FindDeep(name);
+                if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        try { Prefs.Save(); }
+        catch (IOException e) { Log.Error($"Preferences not saved: {e.Message}"); }
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,19 @@
+namespace CritterDash.Engine;
+
+/// <summary>What the device offers the game beyond drawing and input.</summary>
+public interface IPlatformServices
+{
+    /// <summary>Vibrates for a duration in milliseconds at an amplitude 1..255 (desktop: camera shake and rumble).</summary>
+    void Vibrate(long milliseconds, int amplitude);
+
+    /// <summary>Opens an external address in the user's browser, never through a shell.</summary>
+    void OpenAddress(string address);
+
+    NetworkReachability Reachability { get; }
+    string DeviceId { get; }
+    string Language { get; }
+    string ApplicationId { get; }
+    string Version { get; }
+    int TargetFrameRate { get; set; }
+    bool ScreenSleepAllowed { get; set; }
+}

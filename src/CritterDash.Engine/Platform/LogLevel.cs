@@ -1,0 +1,8 @@
+namespace CritterDash.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
