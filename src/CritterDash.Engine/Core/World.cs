@@ -76,6 +76,7 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
     public PreferencesStore Prefs { get; }
+    public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }
