@@ -77,7 +77,7 @@ public sealed class Lifecycle
             if (c.HasUpdate) updates.Add(c);
             if (c.HasFixedUpdate) fixedUpdates.Add(c);
             if (c.HasLateUpdate) lateUpdates.Add(c);
-            Guard(c, c.Awake);
+            Guard(c, c.InvokeAwake);
         }
         if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
     }
@@ -86,7 +86,7 @@ public sealed class Lifecycle
     {
         if (c.enableCalled) return;
         c.enableCalled = true;
-        Guard(c, c.OnEnable);
+        Guard(c, c.InvokeOnEnable);
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
 
@@ -94,7 +94,7 @@ public sealed class Lifecycle
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
-        Guard(c, c.OnDisable);
+        Guard(c, c.InvokeOnDisable);
     }
 
     /// <summary>Runs Start for components enabled since the last pass.</summary>
@@ -109,15 +109,15 @@ public sealed class Lifecycle
             {
                 if (c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
-                Guard(c, c.Start);
+                Guard(c, c.InvokeStart);
             }
         }
         buffer.Clear();
     }
 
-    internal void RunFixedUpdates() => RunList(fixedUpdates, static c => c.FixedUpdate());
-    internal void RunUpdates() => RunList(updates, static c => c.Update());
-    internal void RunLateUpdates() => RunList(lateUpdates, static c => c.LateUpdate());
+    internal void RunFixedUpdates() => RunList(fixedUpdates, static c => c.InvokeFixedUpdate());
+    internal void RunUpdates() => RunList(updates, static c => c.InvokeUpdate());
+    internal void RunLateUpdates() => RunList(lateUpdates, static c => c.InvokeLateUpdate());
 
     private void RunList(List<Component> list, Action<Component> call)
     {
@@ -198,7 +198,7 @@ public sealed class Lifecycle
             DisableCall(c);
             world.Routines.StopAll(c);
             c.destroyed = true;
-            Guard(c, c.OnDestroy);
+            Guard(c, c.InvokeOnDestroy);
         }
         c.destroyed = true;
         pendingStart.Remove(c);

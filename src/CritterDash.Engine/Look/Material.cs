@@ -37,7 +37,7 @@ public sealed class Material
 
     public bool HasProperty(string property) => colors.ContainsKey(Normalize(property));
 
-    public Material Clone() 
+    public Material Clone()
     {
         var m = new Material(Name, Color) { MainTexture = MainTexture, Emission = Emission };
         foreach (var (k, v) in colors) m.colors[k] = v;
