@@ -55,7 +55,9 @@ public partial class MobileAdsSDKManager : MaxAdsManager
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        if (instance != null && !instance.IsDestroyed && instance != this) return;
+        instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
