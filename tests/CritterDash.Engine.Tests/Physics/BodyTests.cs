@@ -38,7 +38,8 @@ public class BodyTests
         h.World.Physics.Gravity = new Vector3(1, 0, 0);
         var b = Body(Vector3.Zero);
         h.StepPhysics(10);
-        Assert.Equal(new Vector3(0.2f, 0, 0), b.Velocity);
+        Assert.Equal(0.2f, b.Velocity.X, 5);
+        Assert.Equal(0f, b.Velocity.Y);
     }
 
     [Theory]

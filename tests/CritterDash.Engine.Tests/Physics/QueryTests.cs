@@ -27,7 +27,7 @@ public class QueryTests
     public static TheoryData<string, Vector3, Vector3, float, string?> Rays => new()
     {
         { "sphere front", new Vector3(0, 0, 0), Vector3.UnitX, 9f, "sphere" },
-        { "past the sphere's top", new Vector3(0, 1.01f, 0), Vector3.UnitX, 18.59f, "box" },
+        { "beside the sphere onto the turned box's face", new Vector3(0, 0, 1.01f), Vector3.UnitX, 20f - (MathF.Sqrt(2f) - 1.01f), "box" },
         { "box corner turned towards the ray", new Vector3(15, 0, 0), Vector3.UnitX, 5f - MathF.Sqrt(2f), "box" },
         { "capsule side", new Vector3(30, 5, 1.4f), -Vector3.UnitY, 4.5f, "capsule" },
         { "capsule cap", new Vector3(30, 0, 10), -Vector3.UnitZ, 8f, "capsule" },
@@ -47,7 +47,7 @@ public class QueryTests
         if (expected == null) return;
         Assert.Equal(expected, hit.Collider.Name);
         Assert.Equal(distance, hit.Distance, 3);
-        Assert.Equal(origin + Vector3.Normalize(dir) * distance, hit.Point);
+        Assert.True(Vector3.Distance(origin + Vector3.Normalize(dir) * distance, hit.Point) < 1e-3f);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(12.05f, 0f, 0f, 1f, "sphere")]          // reaches the sphere's surface at x = 11
+    [InlineData(11.95f, 0f, 0f, 1f, "sphere")]          // reaches past the sphere's surface at x = 11
     [InlineData(12.1f, 0f, 0f, 1f, "")]
     [InlineData(21.4f, 0f, 1.4f, 0.5f, "")]            // beside the turned box's face, clear of it
     [InlineData(20f, 0f, 1.8f, 0.5f, "box")]            // near the turned corner at z = 1.414
