@@ -15,10 +15,3 @@ internal readonly struct Contact
         Key = ((long)a.id << 32) | (uint)b.id;
     }
 }
-
-internal sealed class ContactKeyComparer : IComparer<Contact>
-{
-    public static readonly ContactKeyComparer Instance = new();
-
-    public int Compare(Contact x, Contact y) => x.Key.CompareTo(y.Key);
-}

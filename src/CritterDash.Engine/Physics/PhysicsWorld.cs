@@ -190,13 +190,33 @@ public sealed class PhysicsWorld
                 current.Add(new Contact(a, b));
             }
         }
-        current.Sort(ContactKeyComparer.Instance);
+        SortByKey(current);
 
         // Restore the exact shapes' bounds for queries and the next step's sweep test.
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i];
             if (c.swept) c.bounds = c.shape.ComputeBounds();
+        }
+    }
+
+    /// <summary>Shell sort: List.Sort with a comparer allocates a delegate on every call.</summary>
+    private static void SortByKey(List<Contact> list)
+    {
+        var n = list.Count;
+        for (var gap = n / 2; gap > 0; gap /= 2)
+        {
+            for (var i = gap; i < n; i++)
+            {
+                var item = list[i];
+                var j = i;
+                while (j >= gap && list[j - gap].Key > item.Key)
+                {
+                    list[j] = list[j - gap];
+                    j -= gap;
+                }
+                list[j] = item;
+            }
         }
     }
 
