@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal Bounds bounds;
     private int cachedVersion = -1;
     private int cachedBodyEpoch = -1;
+    private int cachedBodyVersion = -1;
     private Rigidbody? attachedBody;
 
     // Where the shape's centre was before the body moved this step, for sweeping fast bodies.
@@ -63,7 +64,7 @@ public abstract class Collider : Component
         registered = false;
         id = 0;
         cachedVersion = -1;
-        cachedBodyEpoch = -1;
+        cachedBodyEpoch = cachedBodyVersion = -1;
         attachedBody = null;
         swept = false;
     }
@@ -85,9 +86,12 @@ public abstract class Collider : Component
 
     internal void RefreshBody()
     {
+        // Reparenting bumps the version, so a moved collider looks for its body again.
         var epoch = World.Physics.BodyEpoch;
-        if (cachedBodyEpoch == epoch && cachedVersion == Transform.Version) return;
+        var version = Transform.Version;
+        if (cachedBodyEpoch == epoch && cachedBodyVersion == version) return;
         cachedBodyEpoch = epoch;
+        cachedBodyVersion = version;
         attachedBody = FindBody();
     }
 

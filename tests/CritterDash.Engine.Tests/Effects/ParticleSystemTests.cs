@@ -241,4 +241,17 @@ public class ParticleSystemTests
         }
         Assert.Equal(Draw(false), Draw(true));
     }
+
+    [Fact]
+    public void A_steady_effect_allocates_nothing_once_warm()
+    {
+        using var h = new WorldHarness();
+        var fx = Effect(p => { p.EmissionRate = 120f; p.StartLifetime = 1f; p.ColorOverLifetimeEnd = Color.Clear; });
+        for (var i = 0; i < 120; i++) fx.Simulate(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) fx.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(fx.ParticleCount, 110, 124);
+    }
 }

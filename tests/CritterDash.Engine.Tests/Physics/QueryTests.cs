@@ -42,7 +42,7 @@ public class QueryTests
     {
         using var h = new WorldHarness();
         Scene();
-        var found = h.World.Physics.Raycast(origin, dir, out var hit, 100f);
+        var found = CritterDash.Engine.Physics.Raycast(origin, dir, out var hit, 100f);
         Assert.Equal(expected != null, found);
         if (expected == null) return;
         Assert.Equal(expected, hit.Collider.Name);

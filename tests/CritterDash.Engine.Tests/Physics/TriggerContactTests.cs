@@ -132,6 +132,45 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_body_reports_to_that_body_from_then_on()
+    {
+        using var h = new WorldHarness();
+        var carrier = new SceneObject("carrier");
+        carrier.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var carrierLog = carrier.AddComponent<ContactLog>();
+        carrier.Transform.Position = new Vector3(50, 0, 0);
+        var hat = Sphere("hat", new Vector3(-50, 0, 0));
+        Sphere("marker", Vector3.Zero, body: true);
+        h.StepPhysics(1);
+        Assert.Empty(carrierLog.Log);
+
+        hat.Transform.SetParent(carrier.Transform, false);
+        hat.Transform.LocalPosition = Vector3.Zero;
+        carrier.Transform.Position = Vector3.Zero;
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:marker" }, carrierLog.Log);
+    }
+
+    private sealed class Throws : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_other_handlers_still_run()
+    {
+        using var h = new WorldHarness();
+        var a = Sphere("a", Vector3.Zero, body: true);
+        a.AddComponent<Throws>();
+        var log = a.AddComponent<ContactLog>();
+        var bLog = Sphere("b", Vector3.Zero).AddComponent<ContactLog>();
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:b" }, log.Log);
+        Assert.Equal(new[] { "Enter:a" }, bLog.Log);
+        Assert.True(h.Logged("boom"));
+    }
+
+    [Fact]
     public void Disabled_components_get_no_calls()
     {
         using var h = new WorldHarness();
