@@ -5,7 +5,8 @@ namespace CritterDash.Engine;
 /// <summary>
 /// Trigger physics, one fixed step at a time (after the per-step calls and step routines):
 /// 1. rigid bodies move (gravity, forces, velocity; kinematic bodies only by their transform);
-/// 2. every enabled collider's world shape is refreshed and a sort-and-sweep along x finds candidate pairs;
+/// 2. every enabled collider's world shape is refreshed and a sort-and-sweep along the axis of widest
+///    spread finds candidate pairs;
 /// 3. pairs that pass the layer matrix and touch are the step's contacts; a pair is considered only when
 ///    at least one side is a trigger and at least one side belongs to a rigid body (static scenery never
 ///    reports to static scenery), and never between colliders of the same body;
@@ -32,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> queryBuffer = new();
     private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
     private int nextId;
+    private int sweepAxis;
 
     internal PhysicsWorld(World world)
     {
@@ -46,6 +48,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Colliders taking part in contacts now.</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Pairs whose extents overlapped along the sweep axis in the last step: the broad phase's cost.</summary>
+    internal int CandidateChecks { get; private set; }
 
     /// <summary>Pairs touching as of the last step.</summary>
     public int ContactCount => previous.Count;
@@ -163,12 +168,14 @@ public sealed class PhysicsWorld
             if (c.swept) c.bounds = c.bounds.Encapsulate(c.sweepBounds);
         }
 
+        ChooseSweepAxis();
+
         // Insertion sort: the order barely changes between steps, so this stays close to linear.
         for (var i = 1; i < n; i++)
         {
             var item = colliders[i];
             var j = i - 1;
-            while (j >= 0 && SweepsAfter(colliders[j], item))
+            while (j >= 0 && SweepsAfter(colliders[j], item, sweepAxis))
             {
                 colliders[j + 1] = colliders[j];
                 j--;
@@ -176,20 +183,23 @@ public sealed class PhysicsWorld
             colliders[j + 1] = item;
         }
 
+        var checks = 0;
         for (var i = 0; i < n; i++)
         {
             var a = colliders[i];
-            var maxX = a.bounds.Max.X;
+            var maxX = Axis(a.bounds.Max, sweepAxis);
             for (var j = i + 1; j < n; j++)
             {
                 var b = colliders[j];
-                if (b.bounds.Min.X > maxX) break;
+                if (Axis(b.bounds.Min, sweepAxis) > maxX) break;
+                checks++;
                 if (!a.bounds.Intersects(b.bounds)) continue;
                 if (!Considered(a, b)) continue;
                 if (!Touching(a, b)) continue;
                 current.Add(new Contact(a, b));
             }
         }
+        CandidateChecks = checks;
         SortByKey(current);
 
         // Restore the exact shapes' bounds for queries and the next step's sweep test.
@@ -220,9 +230,37 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static bool SweepsAfter(Collider x, Collider y)
+    /// <summary>
+    /// Sweeps along the axis the colliders are most spread over (a track running along z would make an
+    /// x sweep test nearly every pair). Switches only on a clear difference, as each switch costs a full sort.
+    /// </summary>
+    private void ChooseSweepAxis()
     {
-        var d = x.bounds.Min.X.CompareTo(y.bounds.Min.X);
+        var n = colliders.Count;
+        if (n < 2) return;
+        var sum = Vector3.Zero;
+        var sumSq = Vector3.Zero;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i].bounds.Center;
+            sum += c;
+            sumSq += c * c;
+        }
+        var mean = sum / n;
+        var variance = sumSq / n - mean * mean;
+        var best = sweepAxis;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (Axis(variance, axis) > 2f * Axis(variance, best)) best = axis;
+        }
+        sweepAxis = best;
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static bool SweepsAfter(Collider x, Collider y, int axis)
+    {
+        var d = Axis(x.bounds.Min, axis).CompareTo(Axis(y.bounds.Min, axis));
         return d > 0 || (d == 0 && x.id > y.id);
     }
 

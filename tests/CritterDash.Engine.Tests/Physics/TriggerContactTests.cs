@@ -325,4 +325,23 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter:item50" }, log.Log);
         Assert.Equal(301, h.World.Physics.ColliderCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_broad_phase_stays_cheap_whichever_way_the_track_runs(bool alongZ)
+    {
+        using var h = new WorldHarness();
+        for (var i = 0; i < 300; i++)
+        {
+            var along = i * 2f;
+            var across = (i % 5) - 2f;
+            Sphere("item" + i, alongZ ? new Vector3(across, 0, along) : new Vector3(along, 0, across), 0.4f);
+        }
+        var runner = Sphere("runner", alongZ ? new Vector3(-2, 0, 100) : new Vector3(100, 0, -2), 0.5f, body: true); // on item 50
+        var log = runner.AddComponent<ContactLog>();
+        h.StepPhysics(3);
+        Assert.Equal(new[] { "Enter:item50", "Stay:item50", "Stay:item50" }, log.Log);
+        Assert.InRange(h.World.Physics.CandidateChecks, 1, 600);
+    }
 }
