@@ -1,5 +1,6 @@
 using System.Globalization;
 using SQLite;
+using Varrow.Model;
 
 namespace BaseGame;
 
@@ -23,7 +24,7 @@ public class PetDBModel
     {
         id = petId,
         level = MinLevel,
-        deadTime = DateTime.Now.AddDays(-1).ToString(PlayerDataModel.DateTimeFormat, CultureInfo.InvariantCulture),
+        deadTime = DateTime.Now.AddDays(-1).ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture),
         isDealth = 0,
     };
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CritterDash.Engine;
 using SQLite;
+using Varrow.Model;
 
 namespace BaseGame;
 
@@ -10,9 +11,6 @@ namespace BaseGame;
 /// </summary>
 public class PlayerDataModel
 {
-    /// <summary>Pattern of every stored date text, read and written with the invariant culture.</summary>
-    public const string DateTimeFormat = "MM/dd/yyyy HH:mm:ss";
-
     /// <summary>Preference holding the running total of diamonds spent.</summary>
     public const string DiamondUsedKey = "diamondUsed";
 
@@ -70,7 +68,7 @@ public class PlayerDataModel
         level = 1;
         vipLevel = 0;
         name = "";
-        lastTimePlay = DateTime.Now.AddDays(1).ToString(DateTimeFormat, CultureInfo.InvariantCulture);
+        lastTimePlay = DateTime.Now.AddDays(1).ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture);
         loginDay = 1;
         tutorial = 0;
         removeAds = 0;
