@@ -54,20 +54,19 @@ public sealed class DataService
 
     private SQLiteConnection OpenChecked()
     {
-        string reason;
+        if (DatabasePath == InMemoryPath) return Open();
+        string? problem;
         try
         {
-            var connection = Open();
-            var problem = DatabasePath == InMemoryPath ? null : ProfileSchema.FindProblem(connection);
-            if (problem == null) return connection;
-            connection.Dispose();
-            reason = problem;
+            // Checked before the journal mode changes, so a rejected file is kept exactly as it was found.
+            using var probe = new SQLiteConnection(DatabasePath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
+            problem = ProfileSchema.FindProblem(probe);
         }
         catch (SQLiteException e)
         {
-            reason = e.Message;
+            problem = e.Message;
         }
-        KeepAside(reason);
+        if (problem != null) KeepAside(problem);
         return Open();
     }
 
