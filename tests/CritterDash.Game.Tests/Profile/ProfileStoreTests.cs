@@ -261,4 +261,28 @@ public class ProfileStoreTests
         Assert.Single(t.Rows<PetDBModel>());
         Assert.Equal(3.0, t.StoredProfile().diamond);
     }
+
+    [Fact]
+    public void A_world_without_a_data_folder_keeps_the_profile_in_memory()
+    {
+        StaticState.ResetAll();
+        var log = new PlatformLog { EchoToConsole = false };
+        using var world = new World(new WorldOptions { Log = log });
+        try
+        {
+            var pm = PlayerManager.GetInstance();
+            Assert.Equal(DataService.InMemoryPath, pm.ds!.DatabasePath);
+            Assert.Equal((1, 200), (pm._playerDataModel.id, pm._playerDataModel.exp));
+            pm.AddSkin(new SkinDBModel { id = 4 });
+            pm._playerDataModel.diamond = 5;
+            pm.SavePlayerData();
+            world.RunFrame(1f / 60f);
+            Assert.Equal(1, pm.ds._connection.ExecuteScalar<int>("select count(*) from \"SkinDBModel\""));
+            Assert.Equal(5.0, pm.ds._connection.ExecuteScalar<double>("select diamond from \"PlayerDataModel\""));
+        }
+        finally
+        {
+            StaticState.ResetAll();
+        }
+    }
 }
