@@ -248,15 +248,15 @@ public class ProfileStoreTests
     {
         using var t = new ProfileTestStore();
         var pm = PlayerManager.GetInstance();
-        var heldDuringWrite = new List<bool>();
+        var writes = new List<(string Table, bool Locked)>();
         pm.AddSkin(new SkinDBModel { id = 1 });
-        pm.ds!._connection.TableChanged += (_, _) => heldDuringWrite.Add(Monitor.IsEntered(pm.ds));
+        pm.ds!._connection.TableChanged += (_, e) => writes.Add((e.Table.TableName, Monitor.IsEntered(pm.ds)));
         pm.AddPet(new PetDBModel { id = 4, level = 1 });
         pm._playerDataModel.diamond = 3;
         pm.SavePlayerData();
         t.Harness.StepFrames(1);
 
-        Assert.Equal(new[] { true, true, true }, heldDuringWrite);
+        Assert.Equal(new[] { ("SkinDBModel", true), ("PetDBModel", true), ("PlayerDataModel", true) }, writes);
         Assert.False(Monitor.IsEntered(pm.ds));
         Assert.Single(t.Rows<PetDBModel>());
         Assert.Equal(3.0, t.StoredProfile().diamond);
