@@ -33,6 +33,13 @@ public sealed class PlayerManager
     /// <summary>The profile; read and changed in place by the game.</summary>
     public PlayerDataModel _playerDataModel { get; set; } = new();
 
+    /// <summary>The same profile under the name the run code reads it by.</summary>
+    public PlayerDataModel playerDataModel
+    {
+        get => _playerDataModel;
+        set => _playerDataModel = value;
+    }
+
     /// <summary>The one store, opened and loaded on first use. Published before loading, so a failed load still leaves it set.</summary>
     public static PlayerManager GetInstance()
     {
