@@ -191,4 +191,16 @@ public class AnimatorTests : IDisposable
         Assert.Equal("Idle", b.CurrentStateName);
         Assert.Equal(0, finishedOnTemplate);
     }
+
+    [Fact]
+    public void Steady_playback_does_not_allocate()
+    {
+        animator.AddState("Shoot", Clip(0.3f, true, 5f)).AddEvent(0.5f, _ => { });
+        animator.Play("Shoot");
+        animator.SetTrigger("Unused");
+        animator.Advance(0.01f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) animator.Advance(0.01f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }
