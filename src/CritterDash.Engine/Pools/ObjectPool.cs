@@ -126,6 +126,9 @@ public sealed class ObjectPool
         if (obj.IsDestroyed) return;
         // Old tweens must not move a copy that someone else spawns next.
         if (obj.World != null) obj.World.Tweens.Kill(obj);
+        // Copies of other pools attached below (e.g. a flight effect under its projectile) go home too,
+        // or they would reappear under this copy's next use.
+        ReturnNested(obj.Transform);
         obj.SetActive(false);
         if (!Group.IsDestroyed) obj.Transform.SetParent(Group.Transform, true);
         entry.Idle.Add(obj);
@@ -137,6 +140,17 @@ public sealed class ObjectPool
         buffer.AddRange(spawned);
         foreach (var obj in buffer) Despawn(obj);
         buffer.Clear();
+    }
+
+    private void ReturnNested(Transform parent)
+    {
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            if (i >= parent.ChildCount) continue;
+            var child = parent.GetChild(i);
+            if (registry.IsSpawned(child.SceneObject)) registry.Despawn(child.SceneObject);
+            else ReturnNested(child);
+        }
     }
 
     internal int SpawnSerial(SceneObject obj) => spawned.Contains(obj) && serials.TryGetValue(obj, out var s) ? s : -1;

@@ -93,6 +93,23 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Copies_attached_under_a_despawned_copy_return_to_their_own_pool()
+    {
+        var projectiles = World.Pools.Create("IngameItems", template);
+        var trail = SceneObject.CreateTemplate("Trail");
+        var effects = World.Pools.Create("Effects", trail);
+        var projectile = projectiles.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var holder = new SceneObject("Mount", projectile.Transform);
+        var effect = effects.Spawn(trail, Vector3.Zero, Quaternion.Identity, holder.Transform);
+
+        projectiles.Despawn(projectile);
+
+        Assert.False(effects.IsSpawned(effect));
+        Assert.Same(effects.Group.Transform, effect.Transform.Parent);
+        Assert.Same(projectile.Transform, holder.Transform.Parent);
+    }
+
+    [Fact]
     public void Delayed_despawn_waits_in_scaled_time()
     {
         var pool = World.Pools.Create("IngameItems", template);
