@@ -14,7 +14,6 @@ public class AdSimulatorTests
             H = new WorldHarness(seed);
             GameSettings.Current.Set(AdsSettings.FillRate, fillRate);
             Ads = MobileAdsSDKManager.Instance;
-            Ads.toastSink = Toasts.Add;
             Ads.analyticsEventSink = (name, _) => Impressions.Add(name);
             MobileAdsSDKManager.InitSDK();
         }
@@ -22,7 +21,6 @@ public class AdSimulatorTests
         public WorldHarness H { get; }
         public MobileAdsSDKManager Ads { get; }
         public AdSimulator Sim => (AdSimulator)Ads.sdk!;
-        public List<string> Toasts { get; } = new();
         public List<string> Impressions { get; } = new();
 
         public void Dispose() => H.Dispose();
@@ -89,7 +87,7 @@ public class AdSimulatorTests
         g.H.StepFrames(1);
 
         Assert.Equal(rewards, granted);
-        Assert.Equal(toasts, g.Toasts);
+        Assert.Equal(toasts, AdsFixture.ToastTexts(g.H));
     }
 
     [Fact]
@@ -105,7 +103,7 @@ public class AdSimulatorTests
         g.Ads.ShowRewardToastError(() => granted++);
 
         Assert.Equal(0, granted);
-        Assert.Equal(new[] { MobileAdsSDKManager.NotLoadedToast }, g.Toasts);
+        Assert.Equal(new[] { MobileAdsSDKManager.NotLoadedToast }, AdsFixture.ToastTexts(g.H));
     }
 
     [Fact]
