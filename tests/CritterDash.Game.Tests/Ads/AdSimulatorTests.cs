@@ -195,6 +195,12 @@ public class AdSimulatorTests
         Assert.True(g.H.World.Ui.PointerConsumedThisFrame);
         g.H.Release();
 
+        var clicks = new RecordingListener();
+        g.Ads.addAnalyticListener(clicks);
+        TapOn(g.H, overlay.Root!.GetComponentsInChildren<Text>().Single(t => t.Content == "Ad"));
+        Assert.True(clicks.Has("Inter_Click"));
+        Assert.True(overlay.IsShowing);
+
         g.H.StepSeconds(5);
         Assert.True(overlay.CloseButton.Interactable);
         TapOn(g.H, overlay.CloseButton);
