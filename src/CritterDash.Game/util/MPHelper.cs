@@ -193,6 +193,10 @@ public static class MPHelper
     }
 
     /// <summary>The revenue share reported for an ad impression, as decimal text.</summary>
-    public static string GetAppsflyerRevenue(double amount) =>
-        ((decimal)amount * 0.63m).ToString(CultureInfo.InvariantCulture);
+    public static string GetAppsflyerRevenue(double amount)
+    {
+        // A revenue the decimal type cannot hold (not a number, infinite, huge) is reported as none rather than thrown.
+        if (!double.IsFinite(amount) || Math.Abs(amount) > 1e20) return "0";
+        return ((decimal)amount * 0.63m).ToString(CultureInfo.InvariantCulture);
+    }
 }
