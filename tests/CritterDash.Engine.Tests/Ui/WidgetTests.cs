@@ -194,6 +194,31 @@ public class WidgetTests
         Assert.Equal("abc", field.Text);
     }
 
+    [Fact]
+    public void The_caret_blinks_at_the_end_of_the_text_while_focused()
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var field = NewInput(ui, 0);
+        field.TextComponent!.FontSize = 40;
+        field.TextComponent.Alignment = TextAnchor.MiddleLeft;
+        field.Caret = RectTransform.Create("caret", field.TextComponent.Transform).SceneObject.AddComponent<Image>();
+        ui.Harness.StepFrames();
+        Assert.False(field.Caret.Enabled);
+
+        field.ActivateInputField();
+        ui.World.Input.AddTypedText("abc");
+        ui.Harness.StepFrames();
+        Assert.True(field.Caret.Enabled);
+        // Text rect starts at x 240; three characters of 20 px.
+        Assert.Equal(300, field.Caret.RectTransform.CanvasRect.X, 2);
+        Assert.True(ui.Harness.RunUntil(() => !field.Caret.Enabled, 60));
+        Assert.True(ui.Harness.RunUntil(() => field.Caret.Enabled, 60));
+
+        field.DeactivateInputField();
+        ui.Harness.StepFrames();
+        Assert.False(field.Caret.Enabled);
+    }
+
     private static Dropdown NewDropdown(UiFixture ui, float y)
     {
         var bg = ui.Panel("dropdown", ui.Root, Mid, new Vector2(0, y), new Vector2(400, 100));
