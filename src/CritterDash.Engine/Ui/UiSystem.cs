@@ -48,7 +48,7 @@ public sealed class UiSystem
     /// <summary>The input field being edited, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
-    /// <summary>The enabled canvases that draw as layers, bottom to top.</summary>
+    /// <summary>The enabled canvases (nested ones too), by sorting order, bottom to top.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
@@ -160,7 +160,8 @@ public sealed class UiSystem
     /// <summary>
     /// Fills <paramref name="items"/> (cleared first) with every visible graphic in draw order: canvases by sorting
     /// order ascending, then hierarchy order (parents before children, earlier siblings first). Health bars are
-    /// moved to their anchors first. Allocates nothing once texts have been laid out.
+    /// moved to their anchors first. Allocates nothing once texts have been laid out. The host calls it while
+    /// rendering (after the late calls), so it shows the frame's final positions.
     /// </summary>
     public void BuildDrawList(List<UiDrawItem> items)
     {

@@ -71,4 +71,27 @@ public class HealthBarTests
         ((IFadeable)bar).Alpha = 0f;
         Assert.Empty(ui.Draw());
     }
+
+    [Fact]
+    public void A_bar_template_that_is_its_own_canvas_moves_its_bar_rect()
+    {
+        using var ui = new UiFixture();
+        ui.Ui.WorldToScreen = p => new Vector3(270 + p.X * 10, 480 - p.Y * 10, 1);
+        var template = SceneObject.CreateTemplate("HealthBar");
+        template.AddComponent<RectTransform>();
+        template.AddComponent<Canvas>();
+        var barObj = template.CreateChild("Bar");
+        var barRect = barObj.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(120, 20));
+        barObj.AddComponent<Image>();
+        template.AddComponent<HealthBar>(b => b.BarRect = barRect);
+
+        var unit = new SceneObject("unit");
+        unit.Transform.Position = new Vector3(3, 4, 0);
+        var copy = SceneObject.Instantiate(template, unit.Transform.Position, null);
+        var bar = copy.GetComponent<HealthBar>()!;
+        bar.Anchor = unit.Transform;
+        bar.RefreshLayout();
+        Assert.NotSame(barRect, bar.BarRect);
+        Assert.Equal(new Vector2(300, 440), ui.Draw().Single().Origin);
+    }
 }
