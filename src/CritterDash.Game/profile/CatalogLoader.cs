@@ -208,7 +208,8 @@ public static class CatalogLoader
             }
             if (problems.Count > before) continue;
 
-            var recipe = MonsterModelFactory.Build($"Boss_{e.Id}", e.Look!, e.Look!.Size ?? 2.5f);
+            var look = e.Look!.With(new MonsterLook { Mean = e.Look.Mean ?? true });
+            var recipe = MonsterModelFactory.Build($"Boss_{e.Id}", look, look.Size ?? 2.5f);
             var icon = $"boss_{e.Id}";
             asset.listMonsterDataModel.Add(new BossArenaModel
             {

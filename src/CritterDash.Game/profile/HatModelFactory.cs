@@ -123,9 +123,10 @@ public static class HatModelFactory
                 w.Pair("Tip", PrimitiveShape.Sphere, V(-0.31f, 0.48f, 0), U(0.09f), c);
                 break;
             case "tiara":
-                w.Part("Ring", PrimitiveShape.Torus, V(0, 0.04f, 0.02f), V(0.64f, 0.06f, 0.64f), c, default, 0.3f);
-                w.Part("Peak", PrimitiveShape.Cone, V(0, 0.16f, 0.3f), V(0.14f, 0.26f, 0.06f), c, default, 0.3f);
-                w.Part("Gem", PrimitiveShape.Sphere, V(0, 0.14f, 0.33f), U(0.09f), a, default, 1f);
+                w.Part("Ring", PrimitiveShape.Torus, V(0, 0.05f, 0.02f), V(0.68f, 0.12f, 0.68f), c, default, 0.3f);
+                w.Part("Peak", PrimitiveShape.Cone, V(0, 0.22f, 0.31f), V(0.2f, 0.36f, 0.08f), c, V(10, 0, 0), 0.3f);
+                w.Pair("SidePeak", PrimitiveShape.Cone, V(-0.2f, 0.16f, 0.25f), V(0.13f, 0.22f, 0.06f), c, V(10, -35, 0), 0.3f);
+                w.Part("Gem", PrimitiveShape.Sphere, V(0, 0.18f, 0.35f), U(0.12f), a, default, 1f);
                 break;
             case "fez":
                 w.Part("Body", PrimitiveShape.Cylinder, V(0, 0.2f, 0), V(0.46f, 0.4f, 0.46f), c);

@@ -18,6 +18,9 @@ public sealed class MonsterLook
     public string? Crest { get; set; }
     public string? Pattern { get; set; }
     public bool? Glow { get; set; }
+
+    /// <summary>Frowning brows, fangs and claws: the look of an arena boss.</summary>
+    public bool? Mean { get; set; }
     public float? Size { get; set; }
 
     /// <summary>This look with every field that <paramref name="overlay"/> sets replaced.</summary>
@@ -38,6 +41,7 @@ public sealed class MonsterLook
             Crest = overlay.Crest ?? Crest,
             Pattern = overlay.Pattern ?? Pattern,
             Glow = overlay.Glow ?? Glow,
+            Mean = overlay.Mean ?? Mean,
             Size = overlay.Size ?? Size,
         };
     }

@@ -102,8 +102,10 @@ public static class MonsterModelFactory
                 w.Part("Belly", PrimitiveShape.Sphere, V(0, 0.65f, 0.27f), V(0.55f, 0.85f, 0.35f), Be);
                 break;
             case "boxy":
-                w.Part("Body", PrimitiveShape.Box, V(0, 0.5f, 0), V(0.95f, 0.8f, 0.85f), B);
-                w.Part("Belly", PrimitiveShape.Box, V(0, 0.46f, 0.38f), V(0.66f, 0.55f, 0.12f), Be);
+                // A cube softened by a sphere of the same colour: a chunky but still round body.
+                w.Part("Body", PrimitiveShape.Box, V(0, 0.48f, 0), V(0.82f, 0.72f, 0.76f), B);
+                w.Part("BodyRound", PrimitiveShape.Sphere, V(0, 0.5f, 0), V(1.02f, 0.88f, 0.96f), B);
+                w.Part("Belly", PrimitiveShape.Sphere, V(0, 0.46f, 0.3f), V(0.7f, 0.58f, 0.4f), Be);
                 break;
             case "pear":
                 w.Part("Body", PrimitiveShape.Sphere, V(0, 0.45f, 0), V(1.15f, 0.85f, 1f), B);
@@ -119,9 +121,9 @@ public static class MonsterModelFactory
                 break;
         }
         w.Part("Head", PrimitiveShape.Sphere, V(0, hy, 0.08f), U(0.84f), B);
-        w.Pair("Eye", PrimitiveShape.Sphere, V(-0.17f, hy + 0.05f, 0.42f), V(0.22f, 0.26f, 0.14f), EyeWhite);
-        w.Pair("Pupil", PrimitiveShape.Sphere, V(-0.17f, hy + 0.03f, 0.48f), V(0.13f, 0.16f, 0.06f), eye);
-        w.Pair("Glint", PrimitiveShape.Sphere, V(-0.14f, hy + 0.09f, 0.515f), U(0.05f), EyeWhite, default, 1f);
+        w.Pair("Eye", PrimitiveShape.Sphere, V(-0.17f, hy + 0.05f, 0.44f), V(0.22f, 0.26f, 0.14f), EyeWhite);
+        w.Pair("Pupil", PrimitiveShape.Sphere, V(-0.17f, hy + 0.03f, 0.49f), V(0.13f, 0.16f, 0.06f), eye);
+        w.Pair("Glint", PrimitiveShape.Sphere, V(-0.14f, hy + 0.09f, 0.525f), U(0.05f), EyeWhite, default, 1f);
         w.Pair("Cheek", PrimitiveShape.Sphere, V(-0.29f, hy - 0.1f, 0.38f), V(0.13f, 0.08f, 0.06f), Cheek);
         w.Part("Mouth", PrimitiveShape.Sphere, V(0, hy - 0.15f, 0.48f), V(0.1f, 0.05f, 0.04f), MouthColor);
         w.Pair("Foot", PrimitiveShape.Sphere, V(-0.26f, 0.08f, 0.12f), V(0.3f, 0.16f, 0.38f), A);
@@ -133,6 +135,14 @@ public static class MonsterModelFactory
         Wings(w, look.Wings, armY, A, Be, accentGlow);
         Crest(w, look.Crest, hy, A, accentGlow);
         Pattern(w, look.Pattern, shape, A);
+        if (look.Mean == true)
+        {
+            w.Pair("Brow", PrimitiveShape.Box, V(-0.17f, hy + 0.22f, 0.45f), V(0.24f, 0.06f, 0.06f), MouthColor, V(0, 0, -18));
+            w.Pair("Fang", PrimitiveShape.Cone, V(-0.07f, hy - 0.2f, 0.47f), V(0.06f, 0.12f, 0.06f), "#FFFFFF", V(180, 0, 0));
+            w.Pair("Claw", PrimitiveShape.Cone, V(-0.26f, 0.06f, 0.34f), V(0.08f, 0.16f, 0.08f), HornColor, V(90, 0, 0));
+            w.Part("Ridge1", PrimitiveShape.Cone, V(0, 0.95f, -0.4f), V(0.14f, 0.26f, 0.14f), A, V(-45, 0, 0), accentGlow);
+            w.Part("Ridge2", PrimitiveShape.Cone, V(0, 0.7f, -0.5f), V(0.12f, 0.22f, 0.12f), A, V(-70, 0, 0), accentGlow);
+        }
         if (glow)
         {
             w.Part("Halo", PrimitiveShape.Torus, V(0, 0.03f, 0), V(1.5f, 0.08f, 1.5f), A, default, 1f);
@@ -203,33 +213,33 @@ public static class MonsterModelFactory
                 w.Part("Tail", PrimitiveShape.Sphere, V(0, 0.4f, -0.5f), U(0.24f), be);
                 break;
             case "long":
-                w.Part("Tail", PrimitiveShape.Capsule, V(0, 0.42f, -0.72f), V(0.14f, 0.55f, 0.14f), b, V(-62, 0, 0));
-                w.Part("TailTip", PrimitiveShape.Sphere, V(0, 0.58f, -0.98f), U(0.2f), a, default, glow);
+                w.Part("Tail", PrimitiveShape.Capsule, V(0, 0.45f, -0.78f), V(0.17f, 0.72f, 0.17f), b, V(-60, 0, 0));
+                w.Part("TailTip", PrimitiveShape.Sphere, V(0, 0.64f, -1.1f), U(0.26f), a, default, glow);
                 break;
             case "fluffy":
                 w.Part("Tail", PrimitiveShape.Sphere, V(0, 0.6f, -0.58f), V(0.46f, 0.52f, 0.42f), be);
                 w.Part("TailTip", PrimitiveShape.Sphere, V(0, 0.82f, -0.7f), U(0.24f), b);
                 break;
             case "spiky":
-                w.Part("Tail", PrimitiveShape.Cone, V(0, 0.35f, -0.7f), V(0.25f, 0.6f, 0.25f), b, V(-100, 0, 0));
+                w.Part("Tail", PrimitiveShape.Cone, V(0, 0.36f, -0.76f), V(0.3f, 0.75f, 0.3f), b, V(-100, 0, 0));
                 w.Part("TailSpike1", PrimitiveShape.Cone, V(0, 0.48f, -0.62f), V(0.1f, 0.2f, 0.1f), a, V(-20, 0, 0), glow);
-                w.Part("TailSpike2", PrimitiveShape.Cone, V(0, 0.43f, -0.86f), V(0.08f, 0.16f, 0.08f), a, V(-20, 0, 0), glow);
+                w.Part("TailSpike2", PrimitiveShape.Cone, V(0, 0.44f, -0.94f), V(0.09f, 0.18f, 0.09f), a, V(-20, 0, 0), glow);
                 break;
             case "flame":
-                w.Part("Tail", PrimitiveShape.Capsule, V(0, 0.4f, -0.62f), V(0.13f, 0.4f, 0.13f), b, V(-55, 0, 0));
-                w.Part("TailFlame", PrimitiveShape.Cone, V(0, 0.66f, -0.86f), V(0.26f, 0.42f, 0.26f), "#FF7A1A", default, 0.9f);
-                w.Part("TailFlameCore", PrimitiveShape.Cone, V(0, 0.63f, -0.86f), V(0.14f, 0.26f, 0.14f), "#FFE066", default, 1f);
+                w.Part("Tail", PrimitiveShape.Capsule, V(0, 0.42f, -0.66f), V(0.15f, 0.5f, 0.15f), b, V(-55, 0, 0));
+                w.Part("TailFlame", PrimitiveShape.Cone, V(0, 0.76f, -0.9f), V(0.34f, 0.56f, 0.34f), "#FF7A1A", default, 0.9f);
+                w.Part("TailFlameCore", PrimitiveShape.Cone, V(0, 0.7f, -0.9f), V(0.2f, 0.34f, 0.2f), "#FFE066", default, 1f);
                 break;
             case "fish":
                 w.Part("Tail", PrimitiveShape.Capsule, V(0, 0.35f, -0.62f), V(0.18f, 0.4f, 0.18f), b, V(-80, 0, 0));
-                w.Part("TailFin", PrimitiveShape.Cone, V(0, 0.38f, -0.92f), V(0.5f, 0.3f, 0.06f), a, V(-90, 0, 0), glow);
+                w.Part("TailFin", PrimitiveShape.Cone, V(0, 0.4f, -0.98f), V(0.62f, 0.38f, 0.08f), a, V(-90, 0, 0), glow);
                 break;
         }
     }
 
     private static void Wings(RecipeWriter w, string? style, float armY, string a, string be, float glow)
     {
-        var y = armY + 0.3f;
+        var y = armY + 0.2f;
         switch (style)
         {
             case "bat":
@@ -237,8 +247,8 @@ public static class MonsterModelFactory
                 w.Pair("WingBone", PrimitiveShape.Capsule, V(-0.55f, y + 0.18f, -0.26f), V(0.06f, 0.5f, 0.06f), be, V(0, 20, 62));
                 break;
             case "feather":
-                w.Pair("Wing", PrimitiveShape.Sphere, V(-0.6f, y, -0.22f), V(0.16f, 0.5f, 0.6f), be, V(20, 0, 32), glow);
-                w.Pair("WingTip", PrimitiveShape.Sphere, V(-0.72f, y + 0.25f, -0.35f), V(0.12f, 0.32f, 0.35f), a, V(20, 0, 40), glow);
+                w.Pair("Wing", PrimitiveShape.Sphere, V(-0.52f, y, -0.32f), V(0.16f, 0.5f, 0.6f), be, V(20, 0, 32), glow);
+                w.Pair("WingTip", PrimitiveShape.Sphere, V(-0.64f, y + 0.25f, -0.45f), V(0.12f, 0.32f, 0.35f), a, V(20, 0, 40), glow);
                 break;
             case "fairy":
                 w.Pair("Wing", PrimitiveShape.Sphere, V(-0.5f, y + 0.15f, -0.35f), V(0.5f, 0.62f, 0.04f), "#D8F3FFC0", V(0, 30, -25), Math.Max(glow, 0.5f));
