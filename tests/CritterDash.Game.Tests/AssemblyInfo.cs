@@ -1,2 +1,2 @@
-// Game statics (singletons, catalogs) are shared, so tests run one at a time.
+// Game code keeps process-wide singletons and static fields: its tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -100,12 +100,13 @@ public sealed class CatalogContentTests
             Assert.NotNull(p.muzzleTemplate);
             Assert.True(p.speed > 0);
             Assert.NotEmpty(p.flightTemplate!.GetComponentsInChildren<MeshRenderer>(true));
-            Assert.NotEmpty(p.impactRecipe!.Emitters);
+            Assert.NotEmpty(p.impactTemplate!.GetComponentsInChildren<ParticleSystem>(true));
+            Assert.All(p.impactTemplate.GetComponentsInChildren<ParticleSystem>(true), ps => Assert.False(ps.Looping));
             Assert.NotEmpty(p.trailNames);
             foreach (var trail in p.trailNames)
             {
                 Assert.Contains("Trail", trail, StringComparison.Ordinal);
-                Assert.NotNull(p.flightTemplate.Transform.Find(trail));
+                Assert.NotNull(p.flightTemplate.Transform.Find(trail)!.SceneObject.GetComponent<ParticleSystem>());
             }
         }
         Assert.Equal(8, data.listProjectileData.Count);

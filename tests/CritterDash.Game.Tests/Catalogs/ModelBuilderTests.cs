@@ -81,6 +81,36 @@ public sealed class ModelBuilderTests
         Assert.Equal(5f, copy.Transform.FindDeep("Head")!.Position.X, 4);
     }
 
+    [Fact]
+    public void Emitters_become_particle_systems_bursts_fire_once_and_steady_ones_keep_going()
+    {
+        using var harness = new WorldHarness();
+        harness.World.Scenes.Register("Test", _ => { });
+        harness.World.Scenes.LoadScene("Test");
+        harness.StepFrames();
+        var recipe = new ModelRecipe
+        {
+            Name = "Hit",
+            Emitters =
+            {
+                new ModelEmitter { Name = "Burst", Count = 12, Speed = 4, Lifetime = 0.5f, Color = "#FF0000", EndColor = "#FF000000" },
+                new ModelEmitter { Name = "Trail", Rate = 20, Lifetime = 0.4f },
+            },
+        };
+        var copy = SceneObject.Instantiate(new ModelBuilder().Build(recipe), Vector3.Zero, Quaternion.Identity);
+        var burst = copy.Transform.Find("Burst")!.SceneObject.GetComponent<ParticleSystem>()!;
+        var trail = copy.Transform.Find("Trail")!.SceneObject.GetComponent<ParticleSystem>()!;
+        Assert.Equal(new Color(1, 0, 0), burst.StartColor);
+        Assert.Equal(0f, burst.ColorOverLifetimeEnd.A);
+        harness.StepFrames(2);
+        Assert.Equal(12, burst.ParticleCount);
+        harness.StepSeconds(1f);
+        Assert.Equal(0, burst.ParticleCount);
+        Assert.False(burst.IsPlaying);
+        Assert.True(trail.IsEmitting);
+        Assert.InRange(trail.ParticleCount, 4, 10);
+    }
+
     public static TheoryData<Action<ModelRecipe>, string> Faults => new()
     {
         { r => r.Name = "", "the recipe has no name" },
