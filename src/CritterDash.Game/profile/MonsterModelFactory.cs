@@ -8,8 +8,8 @@ namespace BaseGame;
 /// Writes creature recipes from a <see cref="MonsterLook"/>: a chubby body, a big head with large eyes and
 /// highlights, small arms and feet, then the chosen ears, horns, tail, wings, crest and pattern. A glowing
 /// look gets a richer body colour, a halo ring and a forehead gem. Creatures face +Z; parts hang under the
-/// "Model" pivot, whose scale sizes the whole creature, with the anchors "hat", "muzzle", "healthBar",
-/// "center" and "target".
+/// "Model" pivot, whose scale sizes the whole creature; the head's parts under "HeadPivot" and the tail's
+/// under "TailPivot". Anchors: "hat", "muzzle", "healthBar" (on the head), "center" and "target".
 /// </summary>
 public static class MonsterModelFactory
 {
@@ -120,40 +120,43 @@ public static class MonsterModelFactory
                 w.Part("Belly", PrimitiveShape.Sphere, V(0, 0.48f, 0.3f), V(0.68f, 0.62f, 0.42f), Be);
                 break;
         }
+        w.Pair("Foot", PrimitiveShape.Sphere, V(-0.26f, 0.08f, 0.12f), V(0.3f, 0.16f, 0.38f), A);
+        w.Pair("Arm", PrimitiveShape.Sphere, V(-armX, armY, 0.12f), V(0.2f, 0.3f, 0.2f), B, V(0, 0, -20));
+        Wings(w, look.Wings, armY, A, Be, accentGlow);
+        Pattern(w, look.Pattern, shape, A);
+        if (look.Mean == true)
+        {
+            w.Pair("Claw", PrimitiveShape.Cone, V(-0.26f, 0.06f, 0.34f), V(0.08f, 0.16f, 0.08f), HornColor, V(90, 0, 0));
+            w.Part("Ridge1", PrimitiveShape.Cone, V(0, 0.95f, -0.4f), V(0.14f, 0.26f, 0.14f), A, V(-45, 0, 0), accentGlow);
+            w.Part("Ridge2", PrimitiveShape.Cone, V(0, 0.7f, -0.5f), V(0.12f, 0.22f, 0.12f), A, V(-70, 0, 0), accentGlow);
+        }
+        if (glow) w.Part("Halo", PrimitiveShape.Torus, V(0, 0.03f, 0), V(1.5f, 0.08f, 1.5f), A, default, 1f);
+        w.Anchor("center", V(0, 0.55f, 0));
+        w.Anchor("target", V(0, hy * 0.6f, 0.3f));
+
+        // The tail and the head hang from their own pivots so animations can wag and nod them.
+        w.Group("TailPivot", "Model", V(0, 0.45f, -0.45f));
+        Tail(w, look.Tail, B, Be, A, accentGlow);
+
+        w.Group("HeadPivot", "Model", V(0, hy, 0.08f));
         w.Part("Head", PrimitiveShape.Sphere, V(0, hy, 0.08f), U(0.84f), B);
         w.Pair("Eye", PrimitiveShape.Sphere, V(-0.17f, hy + 0.05f, 0.44f), V(0.22f, 0.26f, 0.14f), EyeWhite);
         w.Pair("Pupil", PrimitiveShape.Sphere, V(-0.17f, hy + 0.03f, 0.49f), V(0.13f, 0.16f, 0.06f), eye);
         w.Pair("Glint", PrimitiveShape.Sphere, V(-0.14f, hy + 0.09f, 0.525f), U(0.05f), EyeWhite, default, 1f);
         w.Pair("Cheek", PrimitiveShape.Sphere, V(-0.29f, hy - 0.1f, 0.38f), V(0.13f, 0.08f, 0.06f), Cheek);
         w.Part("Mouth", PrimitiveShape.Sphere, V(0, hy - 0.15f, 0.48f), V(0.1f, 0.05f, 0.04f), MouthColor);
-        w.Pair("Foot", PrimitiveShape.Sphere, V(-0.26f, 0.08f, 0.12f), V(0.3f, 0.16f, 0.38f), A);
-        w.Pair("Arm", PrimitiveShape.Sphere, V(-armX, armY, 0.12f), V(0.2f, 0.3f, 0.2f), B, V(0, 0, -20));
-
         Ears(w, look.Ears, hy, B, Be, A);
         Horns(w, look.Horns, hy, A, accentGlow);
-        Tail(w, look.Tail, B, Be, A, accentGlow);
-        Wings(w, look.Wings, armY, A, Be, accentGlow);
         Crest(w, look.Crest, hy, A, accentGlow);
-        Pattern(w, look.Pattern, shape, A);
         if (look.Mean == true)
         {
             w.Pair("Brow", PrimitiveShape.Box, V(-0.17f, hy + 0.22f, 0.45f), V(0.24f, 0.06f, 0.06f), MouthColor, V(0, 0, -18));
             w.Pair("Fang", PrimitiveShape.Cone, V(-0.07f, hy - 0.2f, 0.47f), V(0.06f, 0.12f, 0.06f), "#FFFFFF", V(180, 0, 0));
-            w.Pair("Claw", PrimitiveShape.Cone, V(-0.26f, 0.06f, 0.34f), V(0.08f, 0.16f, 0.08f), HornColor, V(90, 0, 0));
-            w.Part("Ridge1", PrimitiveShape.Cone, V(0, 0.95f, -0.4f), V(0.14f, 0.26f, 0.14f), A, V(-45, 0, 0), accentGlow);
-            w.Part("Ridge2", PrimitiveShape.Cone, V(0, 0.7f, -0.5f), V(0.12f, 0.22f, 0.12f), A, V(-70, 0, 0), accentGlow);
         }
-        if (glow)
-        {
-            w.Part("Halo", PrimitiveShape.Torus, V(0, 0.03f, 0), V(1.5f, 0.08f, 1.5f), A, default, 1f);
-            w.Part("Gem", PrimitiveShape.Sphere, V(0, hy + 0.26f, 0.45f), V(0.12f, 0.12f, 0.06f), "#FFFFFF", default, 1f);
-        }
-
+        if (glow) w.Part("Gem", PrimitiveShape.Sphere, V(0, hy + 0.26f, 0.45f), V(0.12f, 0.12f, 0.06f), "#FFFFFF", default, 1f);
         w.Anchor("hat", V(0, hy + 0.42f, 0.08f));
         w.Anchor("muzzle", V(0, hy - 0.1f, 0.62f));
         w.Anchor("healthBar", V(0, hy + 0.95f, 0));
-        w.Anchor("center", V(0, 0.55f, 0));
-        w.Anchor("target", V(0, hy * 0.6f, 0.3f));
         return w.Recipe;
     }
 

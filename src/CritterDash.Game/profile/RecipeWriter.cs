@@ -12,9 +12,22 @@ internal sealed class RecipeWriter
 
     public string? Parent { get; set; }
 
+    /// <summary>Positions are given in the model's space and stored relative to this point (the parent's origin).</summary>
+    public Vector3 Origin { get; set; }
+
+    /// <summary>Adds an empty pivot at <paramref name="position"/> (model space) and makes it the parent of what follows.</summary>
+    public void Group(string name, string? parent, Vector3 position)
+    {
+        Parent = parent;
+        Origin = Vector3.Zero;
+        Pivot(name, position, 1f);
+        Parent = name;
+        Origin = position;
+    }
+
     public void Pivot(string name, Vector3 position, float scale)
     {
-        Recipe.Parts.Add(new ModelPart { Name = name, Parent = Parent, Position = position, Scale = new Vector3(scale) });
+        Recipe.Parts.Add(new ModelPart { Name = name, Parent = Parent, Position = position - Origin, Scale = new Vector3(scale) });
     }
 
     public void Part(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, string color, Vector3 rotation = default, float emission = 0f)
@@ -24,7 +37,7 @@ internal sealed class RecipeWriter
             Name = name,
             Shape = shape,
             Parent = Parent,
-            Position = position,
+            Position = position - Origin,
             Rotation = rotation,
             Scale = scale,
             Color = color,
@@ -41,7 +54,7 @@ internal sealed class RecipeWriter
 
     public void Anchor(string name, Vector3 position)
     {
-        Recipe.Anchors.Add(new ModelAnchor { Name = name, Parent = Parent, Position = position });
+        Recipe.Anchors.Add(new ModelAnchor { Name = name, Parent = Parent, Position = position - Origin });
     }
 
     public static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -32,7 +32,8 @@ public sealed class CatalogContentTests
                 Assert.Equal($"pet_{s.id}_{l.level}", l.iconMonster);
                 Assert.Same(l.modelRecipe, Catalogs.GetIconRecipe(l.iconMonster));
                 Assert.Empty(l.modelRecipe!.Validate());
-                Assert.NotNull(l.levelTemplate!.Transform.FindDeep("muzzle"));
+                Assert.NotNull(l.levelTemplate!.Transform.Find("Model/HeadPivot/muzzle"));
+                Assert.NotNull(l.levelTemplate.Transform.Find("Model/HeadPivot/Head"));
                 Assert.NotNull(l.levelTemplate.Transform.FindDeep("healthBar"));
             }
         }
