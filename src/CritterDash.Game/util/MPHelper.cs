@@ -20,7 +20,8 @@ public static class MPHelper
 
     private static readonly HttpClient NetTimeClient = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    static MPHelper() => GameSettings.AddDefault(NetTimeAddressSetting, "https://www.google.com/");
+    // Off until the user names a time server: the desktop game makes no outside requests on its own.
+    static MPHelper() => GameSettings.AddDefault(NetTimeAddressSetting, "");
 
     /// <summary>Grouped with at least three integer digits below 100000, else K/M/B, else engineering notation.</summary>
     public static string FormatNumber(double num)
