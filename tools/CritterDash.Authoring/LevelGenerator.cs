@@ -122,7 +122,7 @@ public sealed class LevelGenerator
 
     private static List<Beat> BeatsFor(int n)
     {
-        var pets = n <= 2 ? 1 : n <= 8 ? 2 : 3;
+        var pets = n <= 1 ? 1 : n <= 8 ? 2 : 3;
         var chests = n < 3 ? 0 : n < 12 ? 1 : n < 25 ? 2 : 3;
         var energy = n < 3 ? 0 : n < 15 ? 1 : 2;
         var evolutions = n < 4 ? 0 : n < 20 ? 1 : 2;
@@ -283,26 +283,50 @@ public sealed class LevelGenerator
         gateColor = type == GateType.EvolutionUp ? GateColorType.Green : GateColorType.Red,
     });
 
-    /// <summary>Fills the stretch between gates: traps and bombs (each leaving a free side), diamonds, spare balls.</summary>
+    /// <summary>
+    /// Fills the stretch between gates: a filler group (diamond ring, spare balls, diamond row) every 35 units
+    /// or so, with the traps and bombs due here spread among them, each leaving one side free.
+    /// </summary>
     private void Gap(float from, float to, int index, int gaps, ref int traps, ref int bombs, int n)
     {
         var trapsHere = DueHere(traps, index, gaps);
         var bombsHere = DueHere(bombs, index, gaps);
         traps -= trapsHere;
         bombs -= bombsHere;
-        var slots = trapsHere + bombsHere + 1;
-        var step = (to - from) / (slots + 1);
+        var fillers = to - from >= 14f ? Math.Max(1, (int)((to - from) / 35f)) : 0;
+        var slots = new List<int>();
+        for (var i = 0; i < fillers; i++) slots.Add(0);
+        // Hazards go between fillers, never first, so a gap opens with something to collect.
+        for (var i = 0; i < trapsHere + bombsHere; i++)
+            slots.Insert(1 + i * Math.Max(1, slots.Count) / (trapsHere + bombsHere + 1) % Math.Max(1, slots.Count + 1), i < trapsHere ? 1 : 2);
+        var step = (to - from) / (slots.Count + 1);
         var at = from + step;
-        for (var i = 0; i < trapsHere; i++, at += step)
-            level.traps.Add(new LevelHazardData { distance = MathF.Round(at), lateral = Side() * (1.5f + rng.Next(0, 3) * 0.75f) });
-        for (var i = 0; i < bombsHere; i++, at += step)
-            level.bombs.Add(new LevelHazardData { distance = MathF.Round(at), lateral = Side() * (1f + rng.Next(0, 3) * 1f) });
-        if (to - from >= 14f)
+        var filler = index;
+        foreach (var kind in slots)
         {
-            // Diamonds in rings or short rows; the ring size alternates between 6 and 7.
-            var ring = index % 2 == 0;
-            if (ring) Group(MathF.Round(at), 0f, n % 2 == 0 ? 6 : 7, 1, 1.5f, 1.5f, ItemType.Diamon, ItemPathType.Circle);
-            else Group(MathF.Round(at) - 3f, Side() * 1.5f, 1, 3 + n / 10, 2f, Spacing, ItemType.Diamon, ItemPathType.Rect);
+            var d = MathF.Round(at);
+            if (kind == 1) level.traps.Add(new LevelHazardData { distance = d, lateral = Side() * (1.5f + rng.Next(0, 3) * 0.75f) });
+            else if (kind == 2) level.bombs.Add(new LevelHazardData { distance = d, lateral = Side() * (1f + rng.Next(0, 3) * 1f) });
+            else Filler(d, filler++, n);
+            at += step;
+        }
+    }
+
+    private void Filler(float d, int k, int n)
+    {
+        switch (k % 3)
+        {
+            case 0:
+                // Rings of 6 and 7 diamonds take turns.
+                Group(d, 0f, n % 2 == 0 ? 6 : 7, 1, 1.5f, 1.5f, ItemType.Diamon, ItemPathType.Circle);
+                break;
+            case 1:
+                Group(d - 4f, Side() * 1f, 2, 4, 2f, Spacing, ItemType.Ball, ItemPathType.Rect);
+                break;
+            default:
+                var rows = 3 + n / 20;
+                Group(d - (rows - 1) * Spacing / 2f, Side() * 1.5f, 1, rows, 2f, Spacing, ItemType.Diamon, ItemPathType.Rect);
+                break;
         }
     }
 
