@@ -58,5 +58,5 @@ internal static class LevelFixtures
     };
 
     public static List<LevelProblem> Check(LevelData level, bool expanded = false) =>
-        LevelValidator.Validate(level, File, null, Pets(), level.level, expanded);
+        LevelValidator.Validate(level, File, null, Pets(), 1, expanded);
 }
