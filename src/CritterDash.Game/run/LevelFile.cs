@@ -50,9 +50,18 @@ public static class LevelFile
     {
         var label = "content/" + resourcePath + ".json";
         var file = resources.FindFile(resourcePath, ".json");
-        var result = file == null
-            ? new LevelParseResult { Problems = { new LevelProblem(label, 0, 0, "", "no such file") } }
-            : ReadAndValidate(file, label, pets, expectedLevel, expanded: true);
+        LevelParseResult result;
+        try
+        {
+            result = file == null
+                ? new LevelParseResult { Problems = { new LevelProblem(label, 0, 0, "", "no such file") } }
+                : ReadAndValidate(file, label, pets, expectedLevel, expanded: true);
+        }
+        catch (Exception e)
+        {
+            // A fault the checks did not foresee still costs only the level, never the scene.
+            result = new LevelParseResult { Problems = { new LevelProblem(label, 0, 0, "", $"unreadable ({e.GetType().Name}: {e.Message})") } };
+        }
         if (result.Ok) return result.Level;
         var more = result.Problems.Count > 1 ? $" (and {result.Problems.Count - 1} more)" : "";
         log.Error($"Level {resourcePath} not loaded: {result.Problems[0]}{more}");

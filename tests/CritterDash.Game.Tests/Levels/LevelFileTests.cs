@@ -47,6 +47,7 @@ public sealed class LevelFileTests
     [InlineData("\"kind\": \"Normal\"", "\"kind\": \"Dragon\"", "endStage.kind", "unknown LevelEndStageKind 'Dragon'")]
     [InlineData("[0, 0, 300]", "[0, 300]", "path[1]", "expected a point [x, y, z] of three numbers")]
     [InlineData("\"traps\": [", "\"traps\": {}, \"x\": [", "traps", "expected a list")]
+    [InlineData("\"gates\": [", "\"gates\": null, \"x\": [", "gates", "must not be null")]
     public void Wrong_types_and_unknown_names_point_at_the_value(string original, string broken, string place, string reason)
     {
         var text = LevelFile.Write(LevelFixtures.Valid());
@@ -59,6 +60,18 @@ public sealed class LevelFileTests
         Assert.StartsWith(reason, p.Reason);
         var (line, _) = Find(text, broken);
         Assert.Equal(line, p.Line);
+    }
+
+    [Fact]
+    public void A_null_gate_model_reads_and_is_then_reported_missing()
+    {
+        var text = LevelFile.Write(LevelFixtures.Valid()).Replace("{ \"gateType\": \"Pet\", \"petId\": 1, \"level\": 1 }", "null");
+        var parsed = LevelFile.Parse(text, LevelFixtures.File);
+        Assert.True(parsed.Ok, string.Join("\n", parsed.Problems));
+
+        var problems = LevelValidator.Validate(parsed.Level!, LevelFixtures.File, parsed.Index, LevelFixtures.Pets(), 1, false);
+
+        Assert.Equal("gates[0].gateModel: the gate model is missing", $"{Assert.Single(problems).Place}: {problems[0].Reason}");
     }
 
     [Fact]
