@@ -23,6 +23,8 @@ public sealed class LevelValidatorTests
         { "chest stage with enemies", l => { l.level = 5; l.endStage!.kind = LevelEndStageKind.Chest; }, "endStage.enemies", "a Chest end stage has no enemy pets" },
         { "too short a run", l => l.endTrigger!.distance = 300f, "endTrigger.distance", "the run takes 10.1 s, not 15 to 30 s" },
         { "no room for the end stage", l => l.endTrigger!.distance = 590f, "endTrigger.distance", "must lie between 0 and 570" },
+        { "trap on a ball", l => { l.traps[0].distance = 44.5f; l.traps[0].lateral = 1.5f; }, "traps[0]", "lies within 1.5 of an item" },
+        { "trap in front of a gate", l => { l.traps[0].distance = 95f; l.traps[0].lateral = -2f; }, "traps[0]", "stands in front of gates[0]" },
         { "trap off the track", l => l.traps[0].lateral = -5f, "traps[0].lateral", "-5 is off the track" },
         { "items off the track", l => l.itemGroups[0].lateral = 4f, "itemGroups[0]", "items reach 5 from the centre line" },
         { "gate past the end", l => l.gates[0].distance = 520f, "gates[0].distance", "must lie between 0 and the end trigger at 500" },
