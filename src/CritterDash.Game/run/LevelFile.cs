@@ -37,6 +37,26 @@ public static class LevelFile
         return result;
     }
 
+    /// <summary>
+    /// Level <paramref name="number"/> as the game loads it, checked against this launch's pet catalog and
+    /// logged to the current world; null after one error line.
+    /// </summary>
+    public static LevelData? Load(ResourceStore resources, int number)
+    {
+        var log = World.Current.Log;
+        MonsterAssetData pets;
+        try
+        {
+            pets = GameCatalogs.Current.monsterAssetData;
+        }
+        catch (CatalogException e)
+        {
+            log.Error($"Level {LevelRules.ResourcePath(number)} not loaded: no pet catalog ({e.File})");
+            return null;
+        }
+        return Load(resources, number, pets, log);
+    }
+
     /// <summary>Level <paramref name="number"/> as the game loads it ("Levels/Level{0}"), or null after one error line in the log.</summary>
     public static LevelData? Load(ResourceStore resources, int number, MonsterAssetData? pets, PlatformLog log) =>
         Load(resources, LevelRules.ResourcePath(number), pets, log, number);

@@ -38,6 +38,17 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
+    public void The_game_loads_a_level_with_the_catalog_of_the_launch()
+    {
+        using var h = new WorldHarness();
+
+        var level = LevelFile.Load(h.World.Resources, 7);
+
+        Assert.Equal(7, level!.level);
+        Assert.DoesNotContain(h.Messages, m => m.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Every_run_takes_15_to_30_seconds_and_later_runs_take_longer()
     {
         var seconds = Levels.Select(l => LevelRules.RunSeconds(l.endTrigger!.distance)).ToList();
