@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>Runs the real program in a hidden window; needs a display (xvfb-run provides one), else it is skipped.</summary>
+public class WindowSmokeTests
+{
+    [SkippableFact]
+    public void The_window_renders_frames_and_saves_a_screenshot_that_is_not_blank()
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        using var temp = new TempFolder();
+        var shot = temp.Combine("shots", "shot.png");
+
+        var result = DesktopProgram.Run(
+            ["--frames", "150", "--screenshot", shot, "--data-dir", temp.Path],
+            new Dictionary<string, string> { [WindowHost.HiddenVariable] = "1" });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        Assert.True(File.Exists(temp.Combine("prefs.json")));
+
+        var (width, height, distinct, skyTop, middle) = ReadPng(shot);
+        Assert.Equal(WindowHost.DefaultWidth, width);
+        Assert.Equal(WindowHost.DefaultHeight, height);
+        Assert.True(distinct > 50, $"only {distinct} colours in the screenshot");
+        Assert.NotEqual(skyTop, middle);
+    }
+
+    private static unsafe (int Width, int Height, int Distinct, int SkyTop, int Middle) ReadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        Assert.True(Raylib.IsImageValid(image), "the screenshot is not a readable PNG");
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                var set = new HashSet<int>();
+                var count = image.Width * image.Height;
+                for (var i = 0; i < count; i++) set.Add(Pack(colors[i]));
+                return (image.Width, image.Height, set.Count, Pack(colors[image.Width / 2]), Pack(colors[count / 2 + image.Width / 2]));
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static int Pack(Color c) => c.R << 16 | c.G << 8 | c.B;
+}
