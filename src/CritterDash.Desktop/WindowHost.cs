@@ -40,7 +40,10 @@ public sealed class WindowHost : IHost
         if (!DisplayCheck.CanOpenWindow(out var problem))
         {
             Console.Error.WriteLine($"critterdash: {problem}");
+            var echo = log.EchoToConsole;
+            log.EchoToConsole = false; // the message above is the one line the user sees
             log.Error(problem);
+            log.EchoToConsole = echo;
             return HostRunner.ExitFatal;
         }
 

@@ -2,13 +2,18 @@ using Raylib_cs;
 
 namespace CritterDash.Desktop.Tests;
 
-/// <summary>Runs the real program in a hidden window; needs a display (xvfb-run provides one), else it is skipped.</summary>
+/// <summary>
+/// Runs the real program in a hidden window. It needs a display (xvfb-run provides one); without one it is
+/// skipped, unless CRITTERDASH_REQUIRE_DISPLAY=1 (set by CI) turns the missing display into a failure.
+/// </summary>
 public class WindowSmokeTests
 {
     [SkippableFact]
     public void The_window_renders_frames_and_saves_a_screenshot_that_is_not_blank()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        var canOpen = DisplayCheck.CanOpenWindow(out var problem);
+        if (Environment.GetEnvironmentVariable("CRITTERDASH_REQUIRE_DISPLAY") == "1") Assert.True(canOpen, problem);
+        Skip.IfNot(canOpen, problem);
         using var temp = new TempFolder();
         var shot = temp.Combine("shots", "shot.png");
 
