@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IHost
 
     public int Run(World world, HostOptions options)
     {
-        world.Audio.Backend = new NullAudioBackend();
+        world.Audio.Backend = new NullAudioBackend(record: false);
         var limit = options.Frames ?? int.MaxValue;
         for (var frame = 0; frame < limit && !world.QuitRequested; frame++)
         {

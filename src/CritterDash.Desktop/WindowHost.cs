@@ -72,11 +72,12 @@ public sealed class WindowHost : IHost
             if (Raylib.IsAudioDeviceReady())
             {
                 world.Audio.Backend = new RaylibAudioBackend();
+                log.Info("Audio device ready");
             }
             else
             {
                 log.Warning("No audio device: playing silently");
-                world.Audio.Backend = new NullAudioBackend();
+                world.Audio.Backend = new NullAudioBackend(record: false);
             }
             if (platform != null) platform.Rumble = StartRumble;
 
@@ -94,7 +95,7 @@ public sealed class WindowHost : IHost
         finally
         {
             var backend = world.Audio.Backend;
-            world.Audio.Backend = new NullAudioBackend();
+            world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
             fonts?.Dispose();
             renderer?.Dispose();

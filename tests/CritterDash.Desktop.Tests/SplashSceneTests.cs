@@ -30,6 +30,22 @@ public class SplashSceneTests
     }
 
     [Fact]
+    public void The_splash_plays_its_music_loop_and_chimes_once_when_the_bar_is_full()
+    {
+        using var harness = new WorldHarness();
+        var world = harness.World;
+        var backend = new NullAudioBackend();
+        world.Audio.Backend = backend;
+        GameApp.Register(world);
+        world.Scenes.LoadScene("Splash");
+        harness.StepSeconds(5f);
+
+        Assert.Equal(new AudioCall("play", "track:" + SplashSounds.Music, 1f, 0f, true), backend.Calls[0]);
+        Assert.Single(backend.Calls, c => c.Kind == "clip" && c.Id == SplashSounds.Chime);
+        Assert.Contains(SplashSounds.Chime, backend.Loaded);
+    }
+
+    [Fact]
     public void Vibration_on_the_desktop_shakes_the_camera_and_is_recorded()
     {
         var platform = new DesktopPlatform(null);

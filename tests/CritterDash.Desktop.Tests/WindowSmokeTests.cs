@@ -32,6 +32,26 @@ public class WindowSmokeTests
         Assert.NotEqual(skyTop, middle);
     }
 
+    [SkippableFact]
+    public void With_a_sound_device_the_splash_plays_its_sounds_and_the_program_exits_cleanly()
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        using var temp = new TempFolder();
+        // A null ALSA device: the sound device opens and mixes, but nothing reaches a speaker.
+        var asound = temp.Combine("asound.conf");
+        File.WriteAllText(asound, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var result = DesktopProgram.Run(
+            ["--frames", "240", "--data-dir", temp.Path],
+            new Dictionary<string, string> { [WindowHost.HiddenVariable] = "1", ["ALSA_CONFIG_PATH"] = asound });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var log = File.ReadAllText(temp.Combine("logs", "game.log"));
+        Skip.If(log.Contains("No audio device", StringComparison.Ordinal), "no null sound device could be opened here");
+        Assert.Contains("Audio device ready", log);
+        Assert.DoesNotContain("[Error]", log);
+    }
+
     private static unsafe (int Width, int Height, int Distinct, int SkyTop, int Middle) ReadPng(string path)
     {
         var image = Raylib.LoadImage(path);

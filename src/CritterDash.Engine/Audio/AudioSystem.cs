@@ -12,7 +12,7 @@ public sealed class AudioSystem
     private readonly Dictionary<string, List<SoundClip>> groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> nextVariant = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> tracks = new(StringComparer.Ordinal);
-    private IAudioBackend backend = new NullAudioBackend();
+    private IAudioBackend backend = new NullAudioBackend(record: false);
     private bool muted;
     private float masterVolume = 1f;
 
@@ -26,7 +26,7 @@ public sealed class AudioSystem
         get => backend;
         set
         {
-            backend = value ?? new NullAudioBackend();
+            backend = value ?? new NullAudioBackend(record: false);
             foreach (var (name, clips) in groups)
             {
                 for (var i = 0; i < clips.Count; i++) backend.LoadClip(ClipId(name, i), clips[i]);

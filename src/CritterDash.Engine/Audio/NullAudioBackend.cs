@@ -1,10 +1,14 @@
 namespace CritterDash.Engine;
 
-/// <summary>A backend without a device: it plays nothing and records what it was asked to do.</summary>
+/// <summary>A backend without a device: it plays nothing and, when asked to, records what it was asked to do.</summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly object gate = new();
     private readonly List<AudioCall> calls = new();
+    private readonly bool record;
+
+    /// <summary><paramref name="record"/> false keeps nothing, for long runs where a record would only grow.</summary>
+    public NullAudioBackend(bool record = true) => this.record = record;
 
     public bool IsAvailable => false;
 
@@ -24,7 +28,9 @@ public sealed class NullAudioBackend : IAudioBackend
     }
 
     public void LoadClip(string id, SoundClip clip) => Loaded.Add(id);
+
     public void LoadTrack(string id, SoundClip clip) => Loaded.Add(id);
+
     public void PlayClip(string id, float volume, float pan) => Record(new AudioCall("clip", id, volume, pan));
     public void PlayTrack(string id, float volume, bool loop) => Record(new AudioCall("play", id, volume, 0f, loop));
     public void PauseTrack(string id) => Record(new AudioCall("pause", id));
@@ -43,6 +49,7 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private void Record(AudioCall call)
     {
+        if (!record) return;
         lock (gate) calls.Add(call);
     }
 }

@@ -12,5 +12,18 @@ public sealed class SplashProgress : Component
 
     public float Progress => Math.Clamp(elapsed / FillSeconds, 0f, 1f);
 
-    protected override void Update() => elapsed += World.Clock.DeltaTime;
+    protected override void Start()
+    {
+        World.Audio.Playlists.Play(SplashSounds.Music);
+        World.Audio.Playlists.Volume = 0.4f;
+    }
+
+    protected override void Update()
+    {
+        var wasFull = Progress >= 1f;
+        elapsed += World.Clock.DeltaTime;
+        if (!wasFull && Progress >= 1f) World.Audio.Play(SplashSounds.Chime);
+    }
+
+    protected override void OnDestroy() => World.Audio.Playlists.Stop();
 }

@@ -38,6 +38,7 @@ public static class SplashScene
         Spinner(Shape("Capsule", PrimitiveShape.Capsule, "#FF8FC2", new Vector3(3.6f, 1.5f, 6.5f), new Vector3(1.2f, 2.6f, 1.2f)), new Vector3(30f, 0f, 0f));
         Spinner(Shape("Torus", PrimitiveShape.Torus, "#6BE3C8", new Vector3(0f, 3.6f, 8f), new Vector3(3f, 3f, 3f)), new Vector3(0f, 45f, 20f));
 
+        SplashSounds.Register(scene.World.Audio);
         var bar = new SceneObject("Splash");
         bar.AddComponent<SplashProgress>(p => p.title = Title);
     }
