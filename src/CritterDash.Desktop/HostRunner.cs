@@ -13,7 +13,11 @@ public static class HostRunner
     public const int ExitFatal = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, GameApp.Register);
+
+    /// <summary>Runs with another set of scenes; <paramref name="registerScenes"/> returns the first scene's name.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<World, string> registerScenes)
     {
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
@@ -52,7 +56,7 @@ public static class HostRunner
         {
             try
             {
-                var first = GameApp.Register(world);
+                var first = registerScenes(world);
                 world.Scenes.LoadScene(first);
                 IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform);
                 code = host.Run(world, options);

@@ -84,7 +84,7 @@ public sealed class WindowHost : IHost
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
             code = Loop(options);
-            if (options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
+            if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
         }
         catch (Exception e)
         {

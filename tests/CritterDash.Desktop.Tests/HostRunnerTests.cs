@@ -62,4 +62,34 @@ public class HostRunnerTests
         Assert.Contains(dir, lines[0]);
         Assert.False(Directory.Exists(dir));
     }
+
+    [Fact]
+    public void An_error_inside_a_frame_ends_the_run_with_exit_1_a_one_line_message_and_saved_prefs()
+    {
+        using var temp = new TempFolder();
+        var stderr = new StringWriter();
+        // Components' own errors are logged and play goes on; a scene that fails to build breaks the frame.
+        var code = HostRunner.Run(["--headless", "--frames", "60", "--data-dir", temp.Path], new StringWriter(), stderr, world =>
+        {
+            world.Scenes.Register("Start", _ => new CritterDash.Engine.SceneObject("Loader").AddComponent<LoadsBrokenSceneOnThirdFrame>());
+            world.Scenes.Register("Broken", _ => throw new InvalidOperationException("boom in frame 3"));
+            return "Start";
+        });
+
+        Assert.Equal(1, code);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("critterdash:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["critterdash: fatal error: boom in frame 3"], lines);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
+        Assert.Contains("InvalidOperationException", File.ReadAllText(Path.Combine(temp.Path, "logs", "game.log")));
+    }
+
+    private sealed class LoadsBrokenSceneOnThirdFrame : CritterDash.Engine.Component
+    {
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames == 3) World.Scenes.LoadScene("Broken");
+        }
+    }
 }

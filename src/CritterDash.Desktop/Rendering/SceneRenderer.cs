@@ -22,7 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly List<MeshRenderer> visible = new();
     private readonly List<MeshRenderer> transparent = new();
-    private readonly Comparison<MeshRenderer> farthestFirst;
+    private readonly IComparer<MeshRenderer> farthestFirst;
     private Material material;
     private Camera? camera;
     private Vector3 viewPosition;
@@ -32,8 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        farthestFirst = (a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, viewPosition));
+        farthestFirst = Comparer<MeshRenderer>.Create((a, b) =>
+            Vector3.DistanceSquared(b.Transform.Position, viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, viewPosition)));
     }
 
     /// <summary>The camera of the last drawn frame (in OpenGL space), for projecting world points to the screen.</summary>

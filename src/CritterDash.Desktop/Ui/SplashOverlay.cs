@@ -8,6 +8,9 @@ namespace CritterDash.Desktop;
 /// <summary>Draws the placeholder splash's title and loading bar straight onto the screen.</summary>
 internal static class SplashOverlay
 {
+    private static int labelPercent = -1;
+    private static string label = "";
+
     public static void Draw(World world, FontLibrary fonts, int width, int height)
     {
         var splash = world.FindObjectOfType<SplashProgress>();
@@ -26,7 +29,12 @@ internal static class SplashOverlay
         var fill = new Rectangle(bar.X + inset, bar.Y + inset, MathF.Max(bar.Height - 2 * inset, (bar.Width - 2 * inset) * splash.Progress), bar.Height - 2 * inset);
         Raylib.DrawRectangleRounded(fill, 1f, 12, new Raylib_cs.Color(255, 140, 90, 255));
 
-        var label = $"Loading {(int)(splash.Progress * 100f)}%";
+        var percent = (int)(splash.Progress * 100f);
+        if (percent != labelPercent)
+        {
+            labelPercent = percent;
+            label = $"Loading {percent}%";
+        }
         var labelSize = 24f * scale;
         var ls = fonts.Measure(label, labelSize);
         Raylib.DrawTextEx(fonts.Font, label, new Vector2((width - ls.X) / 2f, bar.Y + bar.Height + 10f * scale), labelSize, fonts.Spacing(labelSize), new Raylib_cs.Color(60, 80, 140, 255));
