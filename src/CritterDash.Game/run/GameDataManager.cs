@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 
@@ -85,4 +87,29 @@ public class GameDataManager : Singleton<GameDataManager>
         if (fastVibrate) World.Platform.Vibrate(25, 40);
         else World.Platform.Vibrate(100, 50);
     }
+
+    public void CounterLabel(Text label, double curValue, double endValue) => StartRoutine(IECounterText(label, curValue, endValue));
+
+    /// <summary>
+    /// Counts the label from <paramref name="curValue"/> to <paramref name="endValue"/> in ten steps of 0.05 s
+    /// with a punch of its scale; a label removed meanwhile ends the count.
+    /// </summary>
+    public IEnumerator IECounterText(Text label, double curValue, double endValue)
+    {
+        var d = (endValue - curValue) / 10;
+        var steps = 10;
+        label.Transform.PunchScale(new Vector3(1.1f), 0.4f, 10, 1f);
+        while (Exists(label) && curValue != endValue && steps > 0)
+        {
+            label.Content = MPHelper.FormatNumber(curValue);
+            curValue += d;
+            steps--;
+            yield return Wait.Seconds(0.05f);
+        }
+        if (!Exists(label)) yield break;
+        label.Content = MPHelper.FormatNumber(endValue);
+        yield return null;
+    }
+
+    private static bool Exists(Text label) => !label.IsDestroyed && !label.SceneObject.IsDestroyed;
 }

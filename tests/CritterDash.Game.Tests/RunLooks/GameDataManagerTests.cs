@@ -1,3 +1,4 @@
+using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
 
@@ -121,5 +122,76 @@ public class GameDataManagerTests
         var later = f.Data.MaterialDataByType;
         Assert.Equal([ItemType.Ball, ItemType.Key], later.Keys.Order());
         Assert.Equal("a", later[ItemType.Ball].icon);
+    }
+
+    private static List<string> Shown(Fixture f, Text label, int frames)
+    {
+        var shown = new List<string>();
+        for (var i = 0; i < frames; i++)
+        {
+            if (shown.Count == 0 || shown[^1] != label.Content) shown.Add(label.Content);
+            f.H.StepFrames();
+        }
+        if (shown[^1] != label.Content) shown.Add(label.Content);
+        return shown;
+    }
+
+    private static Text NewLabel() => new SceneObject("Counter").AddComponent<Text>(t => t.Content = "start");
+
+    [Fact]
+    public void Counting_from_100_to_200_shows_ten_steps_then_the_end_value()
+    {
+        using var f = new Fixture();
+        var label = NewLabel();
+        f.Data.CounterLabel(label, 100, 200);
+
+        var shown = Shown(f, label, 60);
+
+        var expected = new List<string>();
+        for (var v = 100; v <= 200; v += 10) expected.Add(MPHelper.FormatNumber(v));
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void The_count_takes_about_half_a_second_and_punches_the_label()
+    {
+        using var f = new Fixture();
+        var label = NewLabel();
+        f.Data.CounterLabel(label, 1000, 0);
+        f.H.StepSeconds(0.2f);
+        Assert.NotEqual(Vector3.One, label.Transform.LocalScale);
+        Assert.NotEqual(MPHelper.FormatNumber(0), label.Content);
+
+        f.H.StepSeconds(0.4f);
+        Assert.Equal(MPHelper.FormatNumber(0), label.Content);
+        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Counting_to_the_same_value_shows_it_at_once()
+    {
+        using var f = new Fixture();
+        var label = NewLabel();
+        f.Data.CounterLabel(label, 150000, 150000);
+        f.H.StepFrames();
+
+        Assert.Equal(MPHelper.FormatNumber(150000), label.Content);
+    }
+
+    [Fact]
+    public void A_label_removed_during_the_count_ends_it_quietly()
+    {
+        using var f = new Fixture();
+        var label = NewLabel();
+        f.Data.CounterLabel(label, 0, 100);
+        f.H.StepSeconds(0.12f);
+        SceneObject.Destroy(label.SceneObject);
+        f.H.StepFrames();
+        var last = label.Content;
+        f.H.StepSeconds(1f);
+
+        Assert.Equal(last, label.Content);
+        Assert.NotEqual(MPHelper.FormatNumber(100), last);
+        Assert.DoesNotContain(f.H.Messages, m => m.Level == LogLevel.Error);
     }
 }
