@@ -17,6 +17,8 @@ internal static class RunnerModel
     public const string LegRBone = "LegR";
     public const string HatAnchor = "HatAnchor";
 
+    public const float HatScale = 1.15f;
+
     private const string Skin = "#FFD3A8";
     private const string Hoodie = "#4F8BFF";
     private const string HoodieDark = "#3B6FE0";
@@ -83,6 +85,8 @@ internal static class RunnerModel
     public static SceneObject Create()
     {
         var root = new ModelBuilder().Build(Recipe());
+        // Hats are made for heads of about 0.8 across; this head is 0.95.
+        root.Transform.FindDeep(HatAnchor)!.LocalScale = new System.Numerics.Vector3(HatScale);
         root.AddComponent<Animator>(RunnerAnimations.AddStates);
         return root;
     }
