@@ -25,6 +25,7 @@ public sealed class WindowHost : IHost
     private World world = null!;
     private SceneRenderer renderer = null!;
     private FontLibrary fonts = null!;
+    private int appliedFrameRate;
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
 
@@ -59,9 +60,8 @@ public sealed class WindowHost : IHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
-        var fps = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
-        Raylib.SetTargetFPS(fps);
-        world.Platform.TargetFrameRate = fps;
+        world.Platform.TargetFrameRate = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
+        ApplyFrameRate();
 
         var code = HostRunner.ExitOk;
         var audioOpen = false;
@@ -135,6 +135,17 @@ public sealed class WindowHost : IHost
         world.RunFrame(delta, Render);
         UpdateAudio(delta);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        ApplyFrameRate();
+    }
+
+    /// <summary>The game sets the platform's target frame rate (the "60FPS" setting); the window follows it.</summary>
+    private void ApplyFrameRate()
+    {
+        var fps = world.Platform.TargetFrameRate;
+        if (fps == appliedFrameRate || fps <= 0) return;
+        appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+        log.Info($"Target frame rate: {fps}");
     }
 
     private void Render()
