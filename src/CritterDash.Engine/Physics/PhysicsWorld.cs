@@ -1,16 +1,428 @@
+using System.Numerics;
+
 namespace CritterDash.Engine;
 
-/// <summary>Trigger physics: moves rigid bodies and reports contacts once per fixed step.</summary>
+/// <summary>
+/// Trigger physics, one fixed step at a time (after the per-step calls and step routines):
+/// 1. rigid bodies move (gravity, forces, velocity; kinematic bodies only by their transform);
+/// 2. every enabled collider's world shape is refreshed and a sort-and-sweep along the axis of widest
+///    spread finds candidate pairs;
+/// 3. pairs that pass the layer matrix and touch are the step's contacts; a pair is considered only when
+///    at least one side is a trigger and at least one side belongs to a rigid body (static scenery never
+///    reports to static scenery), and never between colliders of the same body;
+/// 4. contacts are delivered: first OnTriggerExit for pairs that stopped touching or lost a collider
+///    (disabled, deactivated or destroyed), then OnTriggerEnter for new pairs and OnTriggerStay for
+///    continuing ones, each in ascending pair order (colliders numbered in order of first registration).
+/// Each call goes to the enabled components of both colliders' objects, and to those of an attached
+/// body's object when the body sits on a parent. A collider disabled by an earlier call in the same
+/// step gets no further enters or stays; its pairs exit in the next step.
+/// Bodies moved by velocity or MovePosition sweep their shape's inner sphere along the move, so a fast
+/// body does not step over a thin trigger; transforms set directly are not swept (teleports).
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly World world;
+    /// <summary>Every layer except "Ignore Raycast" (2), the default for queries.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
 
-    internal PhysicsWorld(World world) => this.world = world;
+    private readonly World world;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Contact> previous = new();
+    private readonly List<Contact> current = new();
+    private readonly List<Contact> next = new();
+    private readonly List<Collider> queryBuffer = new();
+    private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
+    private int nextId;
+    private int sweepAxis;
+
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        Array.Fill(collisionMatrix, -1);
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Changes whenever a body joins or leaves, so colliders re-find their body.</summary>
+    internal int BodyEpoch { get; private set; }
+
+    /// <summary>Colliders taking part in contacts now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Pairs whose extents overlapped along the sweep axis in the last step: the broad phase's cost.</summary>
+    internal int CandidateChecks { get; private set; }
+
+    /// <summary>Pairs touching as of the last step.</summary>
+    public int ContactCount => previous.Count;
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore)
+        {
+            collisionMatrix[layer1] &= ~(1 << layer2);
+            collisionMatrix[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            collisionMatrix[layer1] |= 1 << layer2;
+            collisionMatrix[layer2] |= 1 << layer1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (collisionMatrix[layer1] & (1 << layer2)) == 0;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31");
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.registered) return;
+        if (c.id == 0) c.id = ++nextId;
+        c.registered = true;
+        c.swept = false;
+        colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.registered) return;
+        body.registered = true;
+        bodies.Add(body);
+        BodyEpoch++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (!body.registered) return;
+        body.registered = false;
+        bodies.Remove(body);
+        BodyEpoch++;
+    }
 
     /// <summary>One fixed step: integrate bodies, then deliver contact begin/stay/end calls.</summary>
     internal void Step(float dt)
     {
-        _ = world;
-        _ = dt;
+        MoveBodies(dt);
+        FindContacts();
+        Deliver();
     }
+
+    private void MoveBodies(float dt)
+    {
+        // Shapes as they stand before the move are where sweeps start.
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.Refresh();
+            c.RefreshBody();
+            c.sweepFrom = c.shape.Center;
+            c.swept = false;
+        }
+        var anyMoved = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            body.movedThisStep = body.Integrate(dt, Gravity);
+            anyMoved |= body.movedThisStep;
+        }
+        if (!anyMoved) return;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = c.AttachedRigidbody;
+            if (body == null || !body.movedThisStep) continue;
+            c.Refresh();
+            var to = c.shape.Center;
+            var inner = c.shape.InnerRadius;
+            if ((to - c.sweepFrom).LengthSquared() <= inner * inner) continue;
+            c.swept = true;
+            c.sweepBounds = WorldShape.Capsule(c.sweepFrom, to, inner).ComputeBounds();
+        }
+    }
+
+    private void FindContacts()
+    {
+        current.Clear();
+        var n = colliders.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            c.Refresh();
+            c.RefreshBody();
+            if (c.swept) c.bounds = c.bounds.Encapsulate(c.sweepBounds);
+        }
+
+        ChooseSweepAxis();
+
+        // Insertion sort: the order barely changes between steps, so this stays close to linear.
+        for (var i = 1; i < n; i++)
+        {
+            var item = colliders[i];
+            var j = i - 1;
+            while (j >= 0 && SweepsAfter(colliders[j], item, sweepAxis))
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+            colliders[j + 1] = item;
+        }
+
+        var checks = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var a = colliders[i];
+            var maxX = Axis(a.bounds.Max, sweepAxis);
+            for (var j = i + 1; j < n; j++)
+            {
+                var b = colliders[j];
+                if (Axis(b.bounds.Min, sweepAxis) > maxX) break;
+                checks++;
+                if (!a.bounds.Intersects(b.bounds)) continue;
+                if (!Considered(a, b)) continue;
+                if (!Touching(a, b)) continue;
+                current.Add(new Contact(a, b));
+            }
+        }
+        CandidateChecks = checks;
+        SortByKey(current);
+
+        // Restore the exact shapes' bounds for queries and the next step's sweep test.
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            if (c.swept) c.bounds = c.shape.ComputeBounds();
+        }
+    }
+
+    /// <summary>Shell sort: List.Sort with a comparer allocates a delegate on every call.</summary>
+    private static void SortByKey(List<Contact> list)
+    {
+        var n = list.Count;
+        for (var gap = n / 2; gap > 0; gap /= 2)
+        {
+            for (var i = gap; i < n; i++)
+            {
+                var item = list[i];
+                var j = i;
+                while (j >= gap && list[j - gap].Key > item.Key)
+                {
+                    list[j] = list[j - gap];
+                    j -= gap;
+                }
+                list[j] = item;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sweeps along the axis the colliders are most spread over (a track running along z would make an
+    /// x sweep test nearly every pair). Switches only on a clear difference, as each switch costs a full sort.
+    /// </summary>
+    private void ChooseSweepAxis()
+    {
+        var n = colliders.Count;
+        if (n < 2) return;
+        var sum = Vector3.Zero;
+        var sumSq = Vector3.Zero;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i].bounds.Center;
+            sum += c;
+            sumSq += c * c;
+        }
+        var mean = sum / n;
+        var variance = sumSq / n - mean * mean;
+        var best = sweepAxis;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (Axis(variance, axis) > 2f * Axis(variance, best)) best = axis;
+        }
+        sweepAxis = best;
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static bool SweepsAfter(Collider x, Collider y, int axis)
+    {
+        var d = Axis(x.bounds.Min, axis).CompareTo(Axis(y.bounds.Min, axis));
+        return d > 0 || (d == 0 && x.id > y.id);
+    }
+
+    private bool Considered(Collider a, Collider b)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        var bodyA = a.AttachedRigidbody;
+        var bodyB = b.AttachedRigidbody;
+        if (bodyA == null && bodyB == null) return false;
+        if (bodyA == bodyB) return false;
+        var layerA = a.SceneObject.Layer & 31;
+        var layerB = b.SceneObject.Layer & 31;
+        return (collisionMatrix[layerA] & (1 << layerB)) != 0;
+    }
+
+    private static bool Touching(Collider a, Collider b)
+    {
+        if (ShapeMath.Overlaps(a.shape, b.shape)) return true;
+        if (a.swept && ShapeMath.Overlaps(WorldShape.Capsule(a.sweepFrom, a.shape.Center, a.shape.InnerRadius), b.shape)) return true;
+        return b.swept && ShapeMath.Overlaps(a.shape, WorldShape.Capsule(b.sweepFrom, b.shape.Center, b.shape.InnerRadius));
+    }
+
+    private void Deliver()
+    {
+        // Exits: pairs of the last step missing now (both lists are sorted by key).
+        var j = 0;
+        for (var i = 0; i < previous.Count; i++)
+        {
+            var p = previous[i];
+            while (j < current.Count && current[j].Key < p.Key) j++;
+            if (j < current.Count && current[j].Key == p.Key) continue;
+            Send(p, TriggerEvent.Exit);
+        }
+
+        next.Clear();
+        var k = 0;
+        for (var i = 0; i < current.Count; i++)
+        {
+            var c = current[i];
+            while (k < previous.Count && previous[k].Key < c.Key) k++;
+            var continuing = k < previous.Count && previous[k].Key == c.Key;
+            if (continuing)
+            {
+                // Kept even when a side left during this step's calls, so it exits next step.
+                next.Add(c);
+                if (c.A.registered && c.B.registered) Send(c, TriggerEvent.Stay);
+            }
+            else if (c.A.registered && c.B.registered)
+            {
+                next.Add(c);
+                Send(c, TriggerEvent.Enter);
+            }
+        }
+        previous.Clear();
+        previous.AddRange(next);
+        next.Clear();
+    }
+
+    private void Send(in Contact contact, TriggerEvent kind)
+    {
+        SendTo(contact.A, contact.B, kind);
+        SendTo(contact.B, contact.A, kind);
+    }
+
+    private void SendTo(Collider self, Collider other, TriggerEvent kind)
+    {
+        var obj = self.SceneObject;
+        SendToObject(obj, other, kind);
+        var body = self.AttachedRigidbody;
+        if (body != null && body.SceneObject != obj && !body.IsDestroyed) SendToObject(body.SceneObject, other, kind);
+    }
+
+    private void SendToObject(SceneObject obj, Collider other, TriggerEvent kind)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEvent.Enter: c.InvokeOnTriggerEnter(other); break;
+                    case TriggerEvent.Stay: c.InvokeOnTriggerStay(other); break;
+                    default: c.InvokeOnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(e, c.ToString());
+            }
+        }
+    }
+
+    /// <summary>Colliders whose shape touches the sphere, in registration order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers, bool includeTriggers = true)
+    {
+        CollectOverlaps(center, radius, layerMask, includeTriggers);
+        var result = queryBuffer.ToArray();
+        queryBuffer.Clear();
+        return result;
+    }
+
+    /// <summary>As <see cref="OverlapSphere"/>, filling <paramref name="results"/>; returns how many were written.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = DefaultRaycastLayers, bool includeTriggers = true)
+    {
+        CollectOverlaps(center, radius, layerMask, includeTriggers);
+        var count = Math.Min(results.Length, queryBuffer.Count);
+        for (var i = 0; i < count; i++) results[i] = queryBuffer[i];
+        queryBuffer.Clear();
+        return count;
+    }
+
+    private void CollectOverlaps(Vector3 center, float radius, int layerMask, bool includeTriggers)
+    {
+        queryBuffer.Clear();
+        var probe = WorldShape.Capsule(center, center, MathF.Abs(radius));
+        var probeBounds = probe.ComputeBounds();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            c.Refresh();
+            if (!c.bounds.Intersects(probeBounds) || !ShapeMath.Overlaps(probe, c.shape)) continue;
+            InsertById(queryBuffer, c);
+        }
+    }
+
+    private static void InsertById(List<Collider> list, Collider c)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].id > c.id) i--;
+        list.Insert(i, c);
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
+        (includeTriggers || !c.IsTrigger) && (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; a ray starting inside a shape hits it at distance 0.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = true)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || maxDistance < 0f) return false;
+        var dir = Vector3.Normalize(direction);
+        var best = float.PositiveInfinity;
+        var found = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            c.Refresh();
+            if (!ShapeMath.Raycast(c.shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
+            if (found && (distance > best || (distance == best && c.id > hit.Collider.id))) continue;
+            best = distance;
+            hit = new RaycastHit(c, origin + dir * distance, normal, distance);
+            found = true;
+        }
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask);
 }

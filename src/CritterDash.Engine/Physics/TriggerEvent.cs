@@ -1,0 +1,8 @@
+namespace CritterDash.Engine;
+
+internal enum TriggerEvent
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,189 @@
+using CritterDash.Engine;
+using Varrow.Model;
+
+namespace BaseGame;
+
+/// <summary>
+/// The profile store: the profile row and the owned skins, pets and arena bosses, loaded once and kept in
+/// memory as the truth. Screens change them in place and ask the store to write them back; the writes run
+/// on the frame action queue, one statement at a time under the <see cref="DataService"/> lock.
+/// </summary>
+public sealed class PlayerManager
+{
+    public const string DB_NAME = "gamedata2.sqlite";
+
+    private static PlayerManager? instance;
+
+    public List<SkinDBModel> listSkinDBModel = new();
+    public List<PetDBModel> listPetDBModel = new();
+    public List<BossArenaDBModel> listBossArenaDBModel = new();
+
+    public DataService? ds;
+
+    static PlayerManager() => StaticState.Register(() =>
+    {
+        instance?.ds?.Close();
+        instance = null;
+    });
+
+    private PlayerManager()
+    {
+    }
+
+    /// <summary>The profile; read and changed in place by the game.</summary>
+    public PlayerDataModel _playerDataModel { get; set; } = new();
+
+    /// <summary>The same profile under the name the run code reads it by.</summary>
+    public PlayerDataModel playerDataModel
+    {
+        get => _playerDataModel;
+        set => _playerDataModel = value;
+    }
+
+    /// <summary>The one store, opened and loaded on first use. Published before loading, so a failed load still leaves it set.</summary>
+    public static PlayerManager GetInstance()
+    {
+        if (instance != null) return instance;
+        instance = new PlayerManager();
+        instance.Initialize();
+        return instance;
+    }
+
+    private void Initialize()
+    {
+        ds = new DataService(DB_NAME);
+        try
+        {
+            ds.CreateDB();
+        }
+        catch (SQLite.SQLiteException e)
+        {
+            World.Current.Log.Warning("Profile tables not created: " + e.Message);
+        }
+        GetPlayerData();
+    }
+
+    /// <summary>The stored profile row, or a record of zeros (id 0) when the table holds none.</summary>
+    public PlayerDataModel GetSavePlayerDataModel()
+    {
+        if (ds == null) return new PlayerDataModel();
+        var rows = ds._connection.Query<PlayerDataModel>("select * from \"PlayerDataModel\"");
+        return rows.Count > 0 ? rows[0] : new PlayerDataModel();
+    }
+
+    /// <summary>
+    /// Loads the profile, repairs it in memory, creates and inserts a new profile when none is stored, and
+    /// loads the owned skins, pets and bosses.
+    /// </summary>
+    public void GetPlayerData()
+    {
+        _playerDataModel = GetSavePlayerDataModel();
+        _playerDataModel.RepairOnLoad();
+        if (_playerDataModel.id == 0)
+        {
+            _playerDataModel.CreateNewUser();
+            if (ds != null)
+            {
+                lock (ds) ds._connection.Insert(_playerDataModel);
+            }
+        }
+        if (ds == null) return;
+        listSkinDBModel = ds._connection.Query<SkinDBModel>("select * from \"SkinDBModel\"") ?? new List<SkinDBModel>();
+        listPetDBModel = ds._connection.Query<PetDBModel>("select * from \"PetDBModel\"") ?? new List<PetDBModel>();
+        listBossArenaDBModel = ds._connection.Query<BossArenaDBModel>("select * from \"BossArenaDBModel\"") ?? new List<BossArenaDBModel>();
+    }
+
+    /// <summary>Queues the write of the profile as it is when the queue runs. Never fails; an unqueued save is simply lost.</summary>
+    public void SavePlayerData()
+    {
+        try
+        {
+            FrameThreadDispatcher.Instance().Enqueue(() =>
+            {
+                var model = _playerDataModel;
+                var store = ds;
+                if (model == null || store == null) return;
+                lock (store) store._connection.Update(model);
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The profile stays unsaved until the next call that gets through.
+        }
+    }
+
+    public void AddSkin(SkinDBModel skin)
+    {
+        if (skin != null && !listSkinDBModel.Exists(s => s.id == skin.id)) listSkinDBModel.Add(skin);
+        Queue(store =>
+        {
+            if (skin == null) return;
+            if (CountRows(store, "SkinDBModel", skin.id) != 1) store._connection.Insert(skin);
+        });
+    }
+
+    /// <summary>Records a newly owned pet; when its id is already owned the list keeps its entry but the row takes the given values.</summary>
+    public void AddPet(PetDBModel pet)
+    {
+        if (pet != null && !listPetDBModel.Exists(p => p.id == pet.id)) listPetDBModel.Add(pet);
+        QueueUpsert(pet, "PetDBModel", pet?.id ?? 0);
+    }
+
+    public void UpgradePet(PetDBModel pet) => QueueUpsert(pet, "PetDBModel", pet?.id ?? 0);
+
+    public void UpgradeBossData(BossArenaDBModel boss) => QueueUpsert(boss, "BossArenaDBModel", boss?.id ?? 0);
+
+    /// <summary>Marks every pet kind the player owns as unlocked; never clears a flag.</summary>
+    public void CheckListPet(MonsterAssetData monsterAssetData)
+    {
+        foreach (var kind in monsterAssetData.listMonsterDataModel)
+        {
+            if (listPetDBModel.Exists(p => p.id == kind.id)) kind.isUnlock = true;
+        }
+    }
+
+    /// <summary>Gives every catalog boss without a row a full-health row, stored at once; existing rows keep their health.</summary>
+    public void CheckListArenaBoss(BossArenaAssetData bossArenaAssetData)
+    {
+        foreach (var boss in bossArenaAssetData.listMonsterDataModel)
+        {
+            if (listBossArenaDBModel.Exists(b => b.id == boss.id)) continue;
+            var row = new BossArenaDBModel { id = boss.id, blood = boss.blood, startBlood = boss.blood };
+            ds?._connection.Insert(row);
+            listBossArenaDBModel.Add(row);
+        }
+    }
+
+    /// <summary>Makes the player the owner of a pet kind: a new level-1 row, recorded, and the kind unlocked.</summary>
+    public PetDBModel UnlockPet(MonsterDataModel kind)
+    {
+        var pet = PetDBModel.CreateOwned(kind.id);
+        AddPet(pet);
+        kind.isUnlock = true;
+        return pet;
+    }
+
+    private void QueueUpsert(object? record, string table, int id)
+    {
+        Queue(store =>
+        {
+            if (record == null) return;
+            if (CountRows(store, table, id) == 1) store._connection.Update(record);
+            else store._connection.Insert(record);
+        });
+    }
+
+    /// <summary>Runs a database write in the next frame's pass, holding the store lock for it.</summary>
+    private void Queue(Action<DataService> write)
+    {
+        FrameThreadDispatcher.Instance().Enqueue(() =>
+        {
+            var store = ds;
+            if (store == null) return;
+            lock (store) write(store);
+        });
+    }
+
+    private static int CountRows(DataService store, string table, int id) =>
+        store._connection.ExecuteScalar<int>("select count(*) from \"" + table + "\" where \"id\" = ?", id);
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using CritterDash.Engine.Testing;
+
+namespace CritterDash.Engine.Tests.Pools;
+
+public class PoolTests : IDisposable
+{
+    private readonly WorldHarness harness = new();
+    private readonly SceneObject template;
+
+    public PoolTests()
+    {
+        harness.World.Scenes.Register("Next", _ => { });
+        template = SceneObject.CreateTemplate("Spark");
+        template.Transform.LocalScale = new Vector3(2f);
+        template.AddComponent<Counter>();
+    }
+
+    private World World => harness.World;
+
+    public void Dispose() => harness.Dispose();
+
+    private sealed class Counter : Component
+    {
+        public int Awakes;
+        public int Enables;
+        public int Disables;
+        protected override void Awake() => Awakes++;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void A_despawned_copy_is_deactivated_and_reused_with_a_fresh_enable()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
+        var first = pool.Spawn(template, new Vector3(1f, 2f, 3f), rotation);
+        var counter = first.GetComponent<Counter>()!;
+
+        Assert.True(first.ActiveInHierarchy);
+        Assert.True(World.Pools.IsSpawned(first));
+        Assert.Equal(new Vector3(1f, 2f, 3f), first.Transform.Position);
+        Assert.Equal(90f, first.Transform.EulerAngles.Y, 2);
+        Assert.Same(pool.Group.Transform, first.Transform.Parent);
+
+        first.Transform.LocalScale = new Vector3(5f);
+        World.Pools.Despawn(first);
+        Assert.False(first.ActiveSelf);
+        Assert.False(World.Pools.IsSpawned(first));
+        Assert.Equal(1, counter.Disables);
+
+        var second = pool.Spawn(template, new Vector3(-4f, 0f, 0f), Quaternion.Identity);
+        Assert.Same(first, second);
+        Assert.Equal((1, 2), (counter.Awakes, counter.Enables));
+        Assert.Equal(new Vector3(-4f, 0f, 0f), second.Transform.Position);
+        Assert.Equal(new Vector3(2f), second.Transform.LocalScale);
+
+        var third = pool.Spawn("Spark", Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, third);
+        Assert.Equal(2, pool.SpawnedCount);
+    }
+
+    [Fact]
+    public void Spawning_an_unknown_template_name_is_logged_and_gives_nothing()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        Assert.Null(pool.Spawn("Missing", Vector3.Zero, Quaternion.Identity));
+        Assert.True(harness.Logged("no template named 'Missing'"));
+    }
+
+    [Fact]
+    public void A_template_not_yet_in_the_pool_joins_it_on_first_spawn()
+    {
+        var pool = World.Pools.Create("IngameItems");
+        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(template, pool.GetTemplate("Spark"));
+        World.Pools.Despawn(copy);
+        Assert.Equal(1, pool.IdleCount);
+    }
+
+    [Fact]
+    public void A_spawn_under_a_parent_is_placed_in_world_space_and_comes_home_on_despawn()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var parent = new SceneObject("Projectile");
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        var copy = pool.Spawn(template, new Vector3(11f, 0f, 0f), Quaternion.Identity, parent.Transform);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 0f, 0f), copy.Transform.LocalPosition);
+        pool.Despawn(copy);
+        Assert.Same(pool.Group.Transform, copy.Transform.Parent);
+    }
+
+    [Fact]
+    public void Copies_attached_under_a_despawned_copy_return_to_their_own_pool()
+    {
+        var projectiles = World.Pools.Create("IngameItems", template);
+        var trail = SceneObject.CreateTemplate("Trail");
+        var effects = World.Pools.Create("Effects", trail);
+        var projectile = projectiles.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var holder = new SceneObject("Mount", projectile.Transform);
+        var effect = effects.Spawn(trail, Vector3.Zero, Quaternion.Identity, holder.Transform);
+
+        projectiles.Despawn(projectile);
+
+        Assert.False(effects.IsSpawned(effect));
+        Assert.Same(effects.Group.Transform, effect.Transform.Parent);
+        Assert.Same(projectile.Transform, holder.Transform.Parent);
+    }
+
+    [Fact]
+    public void Delayed_despawn_waits_in_scaled_time()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        pool.Despawn(copy, 1f);
+        harness.StepSeconds(0.9f);
+        Assert.True(pool.IsSpawned(copy));
+        World.Clock.TimeScale = 0f;
+        harness.StepSeconds(1f);
+        Assert.True(pool.IsSpawned(copy));
+        World.Clock.TimeScale = 1f;
+        harness.StepSeconds(0.12f);
+        Assert.False(pool.IsSpawned(copy));
+        Assert.False(copy.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stale_delayed_despawn_leaves_the_copys_next_use_alone()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        World.Pools.Despawn(copy, 1f);
+        World.Pools.Despawn(copy);
+        var again = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(copy, again);
+        harness.StepSeconds(1.5f);
+        Assert.True(pool.IsSpawned(again));
+    }
+
+    [Fact]
+    public void DespawnAll_returns_every_copy()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        for (var i = 0; i < 4; i++) pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        pool.DespawnAll();
+        Assert.Equal((0, 4), (pool.SpawnedCount, pool.IdleCount));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_pool_survives_scene_loads_unless_scene_bound(bool sceneBound, bool survives)
+    {
+        var pool = World.Pools.Create("IngameItems", sceneBound, template);
+        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        World.Scenes.LoadScene("Next");
+        Assert.Equal(survives, World.Pools.Exists("IngameItems"));
+        Assert.Equal(survives, !copy.IsDestroyed);
+        if (!survives)
+        {
+            var fresh = World.Pools.Create("IngameItems", sceneBound, template);
+            Assert.NotSame(pool, fresh);
+        }
+    }
+
+    [Fact]
+    public void Copies_destroyed_with_their_scene_are_replaced_by_new_ones()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var holder = new SceneObject("Gate");
+        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
+        World.Scenes.LoadScene("Next");
+        Assert.True(copy.IsDestroyed);
+        Assert.False(World.Pools.IsSpawned(copy));
+        var next = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.False(next.IsDestroyed);
+        Assert.Equal(1, pool.SpawnedCount);
+    }
+
+    [Fact]
+    public void Despawning_an_object_no_pool_made_deactivates_it_with_a_warning()
+    {
+        World.Pools.Create("IngameItems", template);
+        var stray = new SceneObject("Stray");
+        World.Pools.Despawn(stray);
+        Assert.False(stray.ActiveSelf);
+        Assert.True(harness.Logged("which no pool spawned"));
+    }
+
+    [Fact]
+    public void Despawning_stops_tweens_still_moving_the_copy()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var arrived = false;
+        copy.Transform.MoveTo(new Vector3(0f, 0f, 30f), 1f).OnComplete(() => arrived = true);
+        harness.StepSeconds(0.5f);
+        pool.Despawn(copy);
+        harness.StepSeconds(1f);
+        Assert.False(arrived);
+    }
+
+    [Fact]
+    public void Looking_up_a_missing_pool_fails_clearly()
+    {
+        Assert.False(World.Pools.Exists("Nope"));
+        var e = Assert.Throws<KeyNotFoundException>(() => World.Pools["Nope"]);
+        Assert.Contains("Nope", e.Message);
+    }
+}

@@ -1,0 +1,96 @@
+using CritterDash.Engine;
+using CritterDash.Engine.Testing;
+
+namespace CritterDash.Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    [Fact]
+    public void Held_activation_stops_progress_at_0_9_until_allowed()
+    {
+        using var h = new WorldHarness();
+        var built = 0;
+        h.World.Scenes.Register("Next", _ => { built++; new SceneObject("thing"); });
+        var op = h.World.Scenes.LoadSceneAsync("Next");
+        op.AllowSceneActivation = false;
+        var progress = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            h.StepFrames();
+            progress.Add(op.Progress);
+        }
+        Assert.Equal(0.9f, progress[^1]);
+        Assert.All(progress, p => Assert.True(p <= 0.9f));
+        Assert.False(op.IsDone);
+        Assert.Equal(0, built);
+
+        var completed = false;
+        op.Completed += _ => completed = true;
+        op.AllowSceneActivation = true;
+        h.StepFrames();
+        Assert.True(op.IsDone);
+        Assert.True(completed);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, built);
+        Assert.Equal("Next", h.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Loading_a_scene_destroys_the_old_one_but_keeps_persistent_objects()
+    {
+        using var h = new WorldHarness();
+        h.World.Scenes.Register("A", _ => new SceneObject("fromA"));
+        h.World.Scenes.Register("B", _ => new SceneObject("fromB"));
+        h.World.Scenes.LoadScene("A");
+        var fromA = h.World.FindObject("fromA")!;
+        var kept = new SceneObject("kept");
+        SceneObject.DontDestroyOnLoad(kept);
+
+        h.World.Scenes.LoadScene("B");
+
+        Assert.True(fromA.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.NotNull(h.World.FindObject("fromB"));
+        Assert.NotNull(h.World.FindObject("kept"));
+    }
+
+    [Fact]
+    public void A_load_requested_inside_a_frame_happens_at_its_end()
+    {
+        using var h = new WorldHarness();
+        h.World.Scenes.Register("A", _ => { });
+        h.World.Scenes.Register("B", _ => { });
+        h.World.Scenes.LoadScene("A");
+        var seen = new List<string>();
+        var obj = new SceneObject("probe");
+        obj.AddComponent(new Probe(() =>
+        {
+            h.World.Scenes.LoadScene("B");
+            seen.Add(h.World.Scenes.ActiveScene.Name);
+        }));
+        h.StepFrames();
+        Assert.Equal(new[] { "A" }, seen);
+        Assert.Equal("B", h.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_is_refused()
+    {
+        using var h = new WorldHarness();
+        Assert.Throws<ArgumentException>(() => h.World.Scenes.LoadSceneAsync("Nowhere"));
+    }
+
+    private sealed class Probe : Component
+    {
+        private readonly Action onUpdate;
+        private bool done;
+        public Probe(Action onUpdate) => this.onUpdate = onUpdate;
+
+        protected override void Update()
+        {
+            if (done) return;
+            done = true;
+            onUpdate();
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using BaseGame;
+using CritterDash.Engine;
+
+namespace CritterDash.Game.Tests.Profile;
+
+public class DamagedProfileTests
+{
+    private static string[] Aside(ProfileTestStore t) =>
+        Directory.GetFiles(t.Harness.DataFolder, "gamedata2.sqlite.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
+
+    private static void AssertFreshStoreWorks(ProfileTestStore t)
+    {
+        var pm = PlayerManager.GetInstance();
+        Assert.Equal((1, 1, 200, 0.0), (pm._playerDataModel.id, pm._playerDataModel.chapter, pm._playerDataModel.exp, pm._playerDataModel.diamond));
+        Assert.Equal("8", t.Query("select count(*) from sqlite_master")[0][0]);
+        pm._playerDataModel.diamond = 30;
+        pm.SavePlayerData();
+        pm.AddSkin(new SkinDBModel { id = 2 });
+        t.Harness.StepFrames(1);
+        Assert.Equal(30.0, t.StoredProfile().diamond);
+        Assert.Single(t.Rows<SkinDBModel>());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_file_that_is_not_a_database_is_kept_aside_and_a_new_profile_starts(int kind)
+    {
+        using var t = new ProfileTestStore();
+        var garbage = kind switch
+        {
+            0 => "this is not a database at all, just some text that a broken copy left behind"u8.ToArray(),
+            1 => Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 % 251)).ToArray(),
+            _ => TruncatedDatabase(),
+        };
+        File.WriteAllBytes(t.DatabasePath, garbage);
+
+        AssertFreshStoreWorks(t);
+
+        var aside = Assert.Single(Aside(t));
+        Assert.Matches(@"gamedata2\.sqlite\.corrupt-\d{8}-\d{6}$", aside);
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains(t.Harness.Messages, m => m.Level == LogLevel.Error && m.Message.Contains("kept as " + aside, StringComparison.Ordinal) && m.Message.Contains("starting a new profile", StringComparison.Ordinal));
+        Assert.Equal(aside, PlayerManager.GetInstance().ds!.CorruptCopyPath);
+    }
+
+    /// <summary>A real database cut off in the middle of its pages.</summary>
+    private static byte[] TruncatedDatabase()
+    {
+        var bytes = ProfileTestStore.DatabaseBytes(Enumerable.Range(1, 400).Select(i => (object)new PetDBModel { id = i, level = 1, deadTime = new string('x', 200) }).ToArray());
+        var cut = bytes.Take(bytes.Length / 2).ToArray();
+        for (var i = 4096; i < cut.Length; i += 3) cut[i] = 0xFF;
+        return cut;
+    }
+
+    public static TheoryData<string, string[]> WrongShapes => new()
+    {
+        { "id stored as text", new[] { "create table \"PlayerDataModel\"(\"id\" varchar primary key not null, \"coin\" float, \"diamond\" float)" } },
+        { "no primary key", new[] { "create table \"PetDBModel\"(\"id\" integer, \"level\" integer, \"deadTime\" varchar, \"isDealth\" integer)" } },
+        { "no id column", new[] { "create table \"SkinDBModel\"(\"skinId\" integer)" } },
+        { "number column holding text", new[] { "create table \"BossArenaDBModel\"(\"id\" integer primary key not null, \"blood\" varchar, \"startBlood\" integer)" } },
+        { "a view in place of a table", new[] { "create table t(x integer)", "create view \"SkinDBModel\" as select x as id from t" } },
+        { "index of the wrong column", new[] { "create table \"PetDBModel\"(\"id\" integer primary key not null, \"level\" integer)", "create unique index \"PetDBModel_id\" on \"PetDBModel\"(\"level\")" } },
+        { "index not unique", new[] { "create table \"SkinDBModel\"(\"id\" integer primary key not null)", "create index \"SkinDBModel_id\" on \"SkinDBModel\"(\"id\")" } },
+        { "a required extra column", new[] { "create table \"SkinDBModel\"(\"id\" integer primary key not null, \"owner\" varchar not null)" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_database_whose_tables_have_the_wrong_shape_is_kept_aside_and_a_new_profile_starts(string why, string[] statements)
+    {
+        using var t = new ProfileTestStore();
+        t.Prepare(statements);
+        var before = File.ReadAllBytes(t.DatabasePath);
+
+        AssertFreshStoreWorks(t);
+
+        var aside = Assert.Single(Aside(t));
+        Assert.True(before.SequenceEqual(File.ReadAllBytes(aside)), why);
+        Assert.True(t.Harness.Logged("kept as " + aside), why);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_gets_its_own_name()
+    {
+        using var t = new ProfileTestStore();
+        File.WriteAllBytes(t.DatabasePath, "first broken file, long enough to be read as a header"u8.ToArray());
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(t.DatabasePath + ".corrupt-" + stamp, "an earlier one");
+
+        PlayerManager.GetInstance();
+
+        Assert.Equal(2, Directory.GetFiles(t.Harness.DataFolder, "gamedata2.sqlite.corrupt-*").Length);
+        Assert.Equal("first broken file, long enough to be read as a header", File.ReadAllText(PlayerManager.GetInstance().ds!.CorruptCopyPath!));
+    }
+
+    [Fact]
+    public void A_database_of_an_older_build_gets_its_missing_columns_and_loads()
+    {
+        using var t = new ProfileTestStore();
+        // The older build wrote declarations with trailing blanks and a sized text column, and had no arena yet.
+        t.Prepare(
+            "create table if not exists \"PlayerDataModel\"(\n\"id\" integer primary key not null ,\n\"coin\" float ,\n\"diamond\" float ,\n\"stamina\" float ,\n\"level\" integer ,\n\"vipLevel\" integer ,\n\"name\" varchar(140) ,\n\"lastTimePlay\" varchar ,\n\"loginDay\" integer ,\n\"tutorial\" integer ,\n\"removeAds\" integer ,\n\"heroUsed\" integer ,\n\"adsTicket\" integer ,\n\"chapter\" integer ,\n\"powerLevel\" integer ,\n\"exp\" integer ,\n\"curSkin\" integer ,\n\"skin\" integer )",
+            "create unique index if not exists \"PlayerDataModel_id\" on \"PlayerDataModel\"(\"id\")",
+            "create table if not exists \"PetDBModel\"(\n\"id\" integer primary key not null ,\n\"level\" integer )",
+            "insert into \"PlayerDataModel\"(\"id\",\"diamond\",\"stamina\",\"name\",\"chapter\",\"powerLevel\",\"exp\",\"curSkin\",\"skin\") values (1, 730, 50, 'me', 7, 4, 0, 2, 2)",
+            "insert into \"PetDBModel\"(\"id\",\"level\") values (3, 2)");
+
+        var pm = PlayerManager.GetInstance();
+
+        Assert.Empty(Directory.GetFiles(t.Harness.DataFolder, "*.corrupt-*"));
+        var p = pm._playerDataModel;
+        Assert.Equal((1, 730.0, 7, 320, 4, 2, 1, 0, "me"), (p.id, p.diamond, p.chapter, p.exp, p.powerLevel, p.curSkin, p.arenaBoss, p.bossTicket, p.name));
+        var pet = Assert.Single(pm.listPetDBModel);
+        Assert.Equal((3, 2, null, 0), (pet.id, pet.level, pet.deadTime, pet.isDealth));
+
+        var playerColumns = t.Query("pragma table_info(\"PlayerDataModel\")").Select(r => (r[1]!, r[2]!.ToLowerInvariant())).ToList();
+        Assert.Equal(("arenaBoss", "integer"), playerColumns[^2]);
+        Assert.Equal(("bossTicket", "integer"), playerColumns[^1]);
+        Assert.Equal(new[] { ("id", "integer"), ("level", "integer"), ("deadTime", "varchar"), ("isDealth", "integer") }, t.Query("pragma table_info(\"PetDBModel\")").Select(r => (r[1]!, r[2]!.ToLowerInvariant())));
+        Assert.Equal(4, t.Query("select count(*) from sqlite_master where type = 'table'").Select(r => int.Parse(r[0]!, System.Globalization.CultureInfo.InvariantCulture)).Single());
+        Assert.Equal(4, t.Query("select count(*) from sqlite_master where type = 'index' and name like '%_id'").Select(r => int.Parse(r[0]!, System.Globalization.CultureInfo.InvariantCulture)).Single());
+
+        pm._playerDataModel.bossTicket = 1;
+        pm.SavePlayerData();
+        pet.isDealth = 1;
+        pm.UpgradePet(pet);
+        t.Harness.StepFrames(1);
+        var stored = t.StoredProfile();
+        Assert.Equal((7, 320, 1, 1), (stored.chapter, stored.exp, stored.arenaBoss, stored.bossTicket));
+        Assert.Equal(1, Assert.Single(t.Rows<PetDBModel>()).isDealth);
+    }
+}
