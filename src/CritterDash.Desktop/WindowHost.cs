@@ -25,6 +25,7 @@ public sealed class WindowHost : IHost
     private World world = null!;
     private SceneRenderer renderer = null!;
     private FontLibrary fonts = null!;
+    private UiPainter painter = null!;
     private int appliedFrameRate;
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
@@ -83,6 +84,9 @@ public sealed class WindowHost : IHost
 
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
+            painter = new UiPainter(fonts);
+            world.Ui.TextMeasurer = painter;
+            world.Ui.WorldToScreen = renderer.Project;
             code = Loop(options);
             if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
         }
@@ -94,6 +98,8 @@ public sealed class WindowHost : IHost
         }
         finally
         {
+            world.Ui.TextMeasurer = ApproxTextMeasurer.Instance;
+            world.Ui.WorldToScreen = null;
             var backend = world.Audio.Backend;
             world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
@@ -162,7 +168,7 @@ public sealed class WindowHost : IHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         renderer.Draw(world, width, height, CurrentShake());
-        SplashOverlay.Draw(world, fonts, width, height);
+        painter.Draw(world);
     }
 
     private Vector3 CurrentShake()

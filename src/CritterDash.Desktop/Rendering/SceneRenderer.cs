@@ -27,6 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera? camera;
     private Vector3 viewPosition;
     private float lastEmission = -1f;
+    private Vector3 lastPosition;
+    private Vector3 lastForward = Vector3.UnitZ;
 
     public SceneRenderer()
     {
@@ -45,6 +47,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static Vector3 ToGl(Vector3 v) => new(-v.X, v.Y, v.Z);
 
+    /// <summary>
+    /// A world point as the last frame's camera sees it: X and Y in window pixels, Z its distance in front of
+    /// the camera (zero or less: behind it, or no camera).
+    /// </summary>
+    public Vector3 Project(Vector3 world)
+    {
+        if (!HasCamera) return new Vector3(0f, 0f, -1f);
+        var depth = Vector3.Dot(world - lastPosition, lastForward);
+        var pixel = Raylib.GetWorldToScreen(ToGl(world), LastCamera);
+        return new Vector3(pixel.X, pixel.Y, depth);
+    }
+
     /// <summary>Screen pixel of a world point as seen by the last frame's camera.</summary>
     public Vector2 WorldToScreen(Vector3 world) => HasCamera ? Raylib.GetWorldToScreen(ToGl(world), LastCamera) : Vector2.Zero;
 
@@ -62,6 +76,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = t.Forward;
         var up = t.Up;
         viewPosition = position;
+        lastPosition = position;
+        lastForward = forward;
         var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
         LastCamera = cam;
 
