@@ -16,6 +16,9 @@ public sealed class WindowHost : IHost
     public const int DefaultHeight = 960;
     public const string Title = "Critter Dash";
 
+    /// <summary>Frames after which allocations are counted: loading and first layouts are done by then.</summary>
+    private const int WarmUpFrames = 30;
+
     /// <summary>Set to 1 to keep the window hidden (smoke tests); drawing and screenshots still work.</summary>
     public const string HiddenVariable = "CRITTERDASH_HIDDEN_WINDOW";
 
@@ -26,6 +29,7 @@ public sealed class WindowHost : IHost
     private SceneRenderer renderer = null!;
     private FontLibrary fonts = null!;
     private UiPainter painter = null!;
+    private Action? render;
     private int appliedFrameRate;
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
@@ -114,9 +118,12 @@ public sealed class WindowHost : IHost
     private int Loop(HostOptions options)
     {
         var limit = options.Frames ?? int.MaxValue;
-        for (var frame = 0; frame < limit; frame++)
+        long allocatedAtWarmUp = 0;
+        var frame = 0;
+        for (; frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 RunOneFrame();
@@ -128,6 +135,11 @@ public sealed class WindowHost : IHost
                 return HostRunner.ExitFatal;
             }
         }
+        if (frame > WarmUpFrames)
+        {
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - WarmUpFrames);
+            log.Info($"Managed allocations after warm-up: {perFrame:0} bytes per frame over {frame - WarmUpFrames} frames");
+        }
         return HostRunner.ExitOk;
     }
 
@@ -138,7 +150,7 @@ public sealed class WindowHost : IHost
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
         var delta = Raylib.GetFrameTime();
-        world.RunFrame(delta, Render);
+        world.RunFrame(delta, render ??= Render);
         UpdateAudio(delta);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         ApplyFrameRate();
