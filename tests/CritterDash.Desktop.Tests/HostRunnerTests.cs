@@ -92,4 +92,37 @@ public class HostRunnerTests
             if (++frames == 3) World.Scenes.LoadScene("Broken");
         }
     }
+
+    [Fact]
+    public void A_headless_run_steps_exactly_the_asked_frames_of_a_sixtieth_of_a_second_with_the_seeded_random()
+    {
+        using var temp = new TempFolder();
+        CritterDash.Engine.World? seen = null;
+        FrameCounter? counter = null;
+        var code = HostRunner.Run(["--headless", "--frames", "90", "--seed", "42", "--data-dir", temp.Path], new StringWriter(), new StringWriter(), world =>
+        {
+            seen = world;
+            world.Scenes.Register("Count", _ => counter = new CritterDash.Engine.SceneObject("Counter").AddComponent<FrameCounter>());
+            return "Count";
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal(42, seen!.Seed);
+        Assert.Equal(new Random(42).Next(), counter!.FirstDraw);
+        Assert.Equal(90, counter.Frames);
+        Assert.Equal(1.5f, counter.GameTime, 3);
+    }
+
+    private sealed class FrameCounter : CritterDash.Engine.Component
+    {
+        public int Frames;
+        public float GameTime;
+        public int FirstDraw = -1;
+
+        protected override void Update()
+        {
+            if (Frames++ == 0) FirstDraw = World.Random.Next();
+            GameTime += World.Clock.DeltaTime;
+        }
+    }
 }

@@ -85,9 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cullDistance = look.Fog ? MathF.Min(far, look.FogEnd) : far;
         var fogRange = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e8f, 2e8f);
         var aspect = height > 0 ? width / (float)height : 1f;
-        var tanV = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        var tanH = tanV * aspect;
-        var right = t.Right;
+        var view = new ViewVolume(position, forward, t.Right, up, camera.FieldOfView, aspect, cullDistance);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, far);
@@ -102,13 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             var center = m.Translation;
             var radius = 0.87f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            var to = center - position;
-            var z = Vector3.Dot(to, forward);
-            if (z < -radius) continue;
-            if (to.Length() - radius > cullDistance) continue;
-            var zc = MathF.Max(z, 0f);
-            if (MathF.Abs(Vector3.Dot(to, right)) > zc * tanH + radius * 1.5f) continue;
-            if (MathF.Abs(Vector3.Dot(to, up)) > zc * tanV + radius * 1.5f) continue;
+            if (!view.MayShow(center, radius)) continue;
             var color = Multiply(r.EffectiveMaterial.Color, r.Tint);
             if (color.A <= 0.001f) continue;
             if (color.A < 0.999f)
