@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 
 namespace CritterDash.Engine;
@@ -18,6 +19,12 @@ public sealed class InputField : Selectable
     public Graphic? Placeholder { get; set; }
 
     public int CharacterLimit { get; set; }
+
+    /// <summary>Optional caret graphic: a child of <see cref="TextComponent"/>'s object, shown blinking at the end of the text while focused.</summary>
+    public Graphic? Caret { get; set; }
+
+    /// <summary>Seconds the caret stays on, then off (real time).</summary>
+    public float CaretBlinkRate { get; set; } = 0.5f;
 
     public bool IsFocused { get; private set; }
 
@@ -56,6 +63,40 @@ public sealed class InputField : Selectable
     {
         base.OnDisable();
         DeactivateInputField();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Caret == null) return;
+        var on = IsFocused && (CaretBlinkRate <= 0f || (int)(World.Clock.UnscaledTime / CaretBlinkRate) % 2 == 0);
+        Caret.Enabled = on;
+        if (on && TextComponent != null) PlaceCaret(TextComponent, Caret.RectTransform);
+    }
+
+    private void PlaceCaret(Text label, RectTransform caret)
+    {
+        var rt = label.RectTransform;
+        var ppu = rt.PixelsPerUnit;
+        var size = rt.Size;
+        var layout = label.Layout(size.X * ppu, size.Y * ppu, ppu, World.Ui.TextMeasurer);
+        float x, y;
+        if (layout.Segments.Count > 0)
+        {
+            var last = layout.Segments[^1];
+            x = last.X + last.Width;
+            y = last.Y;
+        }
+        else
+        {
+            var w = size.X * ppu;
+            var h = size.Y * ppu;
+            x = ((int)label.Alignment % 3) switch { 0 => 0f, 1 => w * 0.5f, _ => w };
+            y = ((int)label.Alignment / 3) switch { 0 => 0f, 1 => (h - layout.LineHeight) * 0.5f, _ => h - layout.LineHeight };
+        }
+        caret.AnchorMin = caret.AnchorMax = new Vector2(0, 1);
+        caret.Pivot = new Vector2(0, 1);
+        caret.AnchoredPosition = new Vector2(x / ppu, -y / ppu);
+        caret.SizeDelta = new Vector2(MathF.Max(2f, label.FontSize * 0.08f), layout.LineHeight / ppu);
     }
 
     internal void FocusLost()

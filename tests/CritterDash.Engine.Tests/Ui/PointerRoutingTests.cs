@@ -198,4 +198,26 @@ public class PointerRoutingTests
         Assert.Equal(0, clicks);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
     }
+
+    private sealed class Throwing : Selectable
+    {
+        protected override void PointerDown(UiPointerEvent e) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_handler_or_listener_is_logged_and_the_frame_goes_on()
+    {
+        using var ui = new UiFixture();
+        ui.Panel("bad", ui.Root, Mid, new Vector2(0, 300), Size).SceneObject.AddComponent<Throwing>();
+        var button = ui.NewButton("ok", ui.Root, Mid, Vector2.Zero, Size);
+        var later = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("listener"));
+        button.OnClick.AddListener(() => later++);
+
+        ui.Tap(ui.Px(540, 960 + 300));
+        ui.Tap(ui.Px(540, 960));
+        Assert.True(ui.Harness.Logged("boom"));
+        Assert.True(ui.Harness.Logged("listener"));
+        Assert.Equal(1, later);
+    }
 }
