@@ -9,8 +9,8 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Draws the UI's draw list over the 3D frame: rounded panels with soft shadows, horizontal, vertical and
 /// radial fills, and text in the one TTF font with its colour runs. It is also the UI's text measurer, so
-/// layout and drawing agree on widths. Bold runs are drawn twice, a pixel apart, in the same font (a second
-/// font would break the text batch).
+/// layout and drawing agree on widths. Bold runs are drawn twice, a pixel apart, and outlines and shadows are
+/// copies of the letters, all in the same font (a second font would break the text batch).
 /// </summary>
 internal sealed class UiPainter : ITextMeasurer
 {
@@ -118,14 +118,32 @@ internal sealed class UiPainter : ITextMeasurer
         if (layout == null || layout.Segments.Count == 0) return;
         var size = item.FontSize;
         if (size <= 0.5f) return;
+        if (item.Shadow && item.ShadowColor.A > 0f) DrawSegments(item, size, item.ShadowOffset, item.ShadowColor, fixedColor: true);
+        if (item.OutlineWidth > 0.1f && item.OutlineColor.A > 0f)
+        {
+            // Eight copies around the letters make the outline; one font keeps them all in the text batch.
+            var w = item.OutlineWidth;
+            foreach (var direction in OutlineDirections) DrawSegments(item, size, direction * w, item.OutlineColor, fixedColor: true);
+        }
+        DrawSegments(item, size, Vector2.Zero, default, fixedColor: false);
+    }
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private void DrawSegments(in UiDrawItem item, float size, Vector2 offset, Color color, bool fixedColor)
+    {
         var font = fonts.Font;
         var spacing = fonts.Spacing(size);
-        foreach (ref readonly var segment in CollectionsMarshal.AsSpan(layout.Segments))
+        foreach (ref readonly var segment in CollectionsMarshal.AsSpan(item.Text!.Segments))
         {
-            var color = item.SegmentColor(segment);
-            if (color.A <= 0f) continue;
-            var tint = color.ToRaylib();
-            var position = item.SegmentPosition(segment);
+            var c = fixedColor ? color : item.SegmentColor(segment);
+            if (c.A <= 0f) continue;
+            var tint = c.ToRaylib();
+            var position = item.SegmentPosition(segment) + offset;
             if (item.Rotation == 0f)
             {
                 Raylib.DrawTextEx(font, segment.Text, position, size, spacing, tint);

@@ -49,8 +49,12 @@ public static class SplashScene
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
 
-        Label("TitleShadow", root, new Vector2(0.5f, 0.8f), new Vector2(8f, -10f), new Vector2(1000f, 220f), Title, 130f, new Color(0.16f, 0.24f, 0.47f, 0.45f));
         var title = Label("Title", root, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 220f), Title, 130f, Color.White);
+        title.Shadow = true;
+        title.ShadowColor = new Color(0.16f, 0.24f, 0.47f, 0.45f);
+        title.ShadowOffset = new Vector2(6f, -9f);
+        title.OutlineWidth = 3f;
+        title.OutlineColor = new Color(0.25f, 0.42f, 0.75f, 0.9f);
 
         var back = RectTransform.Create("LoadingBar", root).Place(new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(760f, 60f));
         back.SceneObject.AddComponent<Image>(i =>
