@@ -65,11 +65,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height, Vector3 extraShake)
     {
         var look = world.RenderSettings;
-        DrawSky(look.Sky, width, height);
         Collect(world);
         HasCamera = camera != null;
         DrawnCount = 0;
-        if (camera == null) return;
+        if (camera == null)
+        {
+            DrawSky(look.Sky, width, height, height * 0.55f);
+            return;
+        }
 
         var t = camera.Transform;
         var position = t.Position + camera.ShakeOffset + extraShake;
@@ -80,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastForward = forward;
         var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
         LastCamera = cam;
+        DrawSky(look.Sky, width, height, HorizonY(position, forward, height));
 
         var far = camera.FarClip;
         var cullDistance = look.Fog ? MathF.Min(far, look.FogEnd) : far;
@@ -140,11 +144,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private static void DrawSky(SkyMaterial sky, int width, int height)
+    /// <summary>Where the horizon crosses the screen, so the sky's horizon colour meets the far ground.</summary>
+    private float HorizonY(Vector3 position, Vector3 forward, int height)
     {
-        var horizon = (int)(height * 0.55f);
-        Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, horizon, width, height - horizon, sky.Horizon.ToRaylib(), sky.Bottom.ToRaylib());
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return forward.Y < 0f ? -1f : height + 1f;
+        var far = position + Vector3.Normalize(flat) * 10000f;
+        return Math.Clamp(Raylib.GetWorldToScreen(ToGl(far), LastCamera).Y, -1f, height + 1f);
+    }
+
+    private static void DrawSky(SkyMaterial sky, int width, int height, float horizonY)
+    {
+        var horizon = (int)horizonY;
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
+        if (horizon < height) Raylib.DrawRectangleGradientV(0, Math.Max(horizon, 0), width, height - Math.Max(horizon, 0), sky.Horizon.ToRaylib(), sky.Bottom.ToRaylib());
     }
 
     private void Collect(World world)
