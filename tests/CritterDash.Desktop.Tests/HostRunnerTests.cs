@@ -125,4 +125,19 @@ public class HostRunnerTests
             GameTime += World.Clock.DeltaTime;
         }
     }
+
+    [Theory]
+    [InlineData("", "no display: DISPLAY is not set")]
+    [InlineData(":987", "cannot open display ':987'")]
+    public void Without_a_usable_display_the_window_refuses_with_one_line_instead_of_crashing(string display, string fragment)
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProgram.Run(["--frames", "10", "--data-dir", temp.Path], new Dictionary<string, string> { ["DISPLAY"] = display });
+
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(fragment, lines[0]);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
+    }
 }
