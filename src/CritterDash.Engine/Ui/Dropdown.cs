@@ -5,7 +5,7 @@ namespace CritterDash.Engine;
 /// <summary>
 /// A choice among <see cref="Options"/>. A click opens the list on its own canvas above everything else, just
 /// under the dropdown (above it when there is no room below); a click on an option selects it and closes the
-/// list, and a press anywhere else only closes it.
+/// list, and a press anywhere else only closes it. The list shows every option (it does not scroll).
 /// </summary>
 public sealed class Dropdown : Selectable
 {

@@ -20,6 +20,8 @@ public sealed class InputField : Selectable
 
     public int CharacterLimit { get; set; }
 
+    public InputContentType ContentType { get; set; } = InputContentType.Standard;
+
     /// <summary>Optional caret graphic: a child of <see cref="TextComponent"/>'s object, shown blinking at the end of the text while focused.</summary>
     public Graphic? Caret { get; set; }
 
@@ -119,7 +121,7 @@ public sealed class InputField : Selectable
                 {
                     if (sb.Length > 0) sb.Length--;
                 }
-                else if (!char.IsControl(ch) && (CharacterLimit <= 0 || sb.Length < CharacterLimit))
+                else if (Accepts(sb, ch) && (CharacterLimit <= 0 || sb.Length < CharacterLimit))
                 {
                     sb.Append(ch);
                 }
@@ -128,6 +130,18 @@ public sealed class InputField : Selectable
             SetText(sb.ToString(), notify: true);
         }
         if (input.WasPressed(Key.Enter)) DeactivateInputField();
+    }
+
+    private bool Accepts(StringBuilder current, char ch)
+    {
+        if (char.IsControl(ch)) return false;
+        return ContentType switch
+        {
+            InputContentType.IntegerNumber => char.IsAsciiDigit(ch) || (ch == '-' && current.Length == 0),
+            InputContentType.DecimalNumber => char.IsAsciiDigit(ch) || (ch == '-' && current.Length == 0)
+                || (ch == '.' && current.ToString().IndexOf('.') < 0),
+            _ => true,
+        };
     }
 
     private void SetText(string? value, bool notify)

@@ -14,6 +14,12 @@ public sealed class PointerArea : UiElement, IUiPointerHandler
 
     public bool IsPressed { get; private set; }
 
+    /// <summary>
+    /// When false the area reports the pointer but leaves it to the game as well: presses on it do not count as
+    /// consumed by the UI (a start area whose first drag also steers).
+    /// </summary>
+    public bool ConsumesPointer { get; set; } = true;
+
     void IUiPointerHandler.OnPointerDown(UiPointerEvent e)
     {
         if (!CanvasGroup.AllowsInteraction(Transform)) return;

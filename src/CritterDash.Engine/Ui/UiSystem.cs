@@ -114,16 +114,16 @@ public sealed class UiSystem
         {
             var handler = hit != null ? FindHandler(hit) : null;
             if (FocusedField != null && !ReferenceEquals(handler, FocusedField)) Focus(null);
-            PointerCapturedByUi = hit != null;
+            PointerCapturedByUi = hit != null && !(handler is PointerArea { ConsumesPointer: false } && Alive(handler));
             PointerConsumedThisFrame = PointerCapturedByUi;
             pressed = handler;
             pointer.PressPosition = pos;
             pointer.IsOverPressed = handler != null;
             if (Alive(pressed)) Guard(pressed!, static (h, e) => h.OnPointerDown(e));
         }
-        else if (PointerCapturedByUi)
+        else if (pressed != null || PointerCapturedByUi)
         {
-            PointerConsumedThisFrame = true;
+            PointerConsumedThisFrame = PointerCapturedByUi;
             var over = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
             pointer.IsOverPressed = over;
             if (input.PointerHeld)

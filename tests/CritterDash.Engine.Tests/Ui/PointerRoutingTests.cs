@@ -184,6 +184,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_pass_through_area_reports_the_pointer_but_leaves_it_to_the_game()
+    {
+        using var ui = new UiFixture();
+        var area = RectTransform.Create("start area", ui.Root).Stretch().SceneObject.AddComponent<PointerArea>(a => a.ConsumesPointer = false);
+        var drags = 0;
+        var clicks = 0;
+        area.OnDragged.AddListener(_ => drags++);
+        area.OnClick.AddListener(_ => clicks++);
+        ui.Down(new Vector2(100, 500));
+        Assert.False(ui.Ui.PointerConsumedThisFrame);
+        ui.Move(new Vector2(150, 500));
+        Assert.False(ui.Ui.PointerConsumedThisFrame);
+        ui.Up();
+        Assert.False(ui.Ui.PointerConsumedThisFrame);
+        Assert.Equal((1, 1), (drags, clicks));
+    }
+
+    [Fact]
     public void A_button_disabled_while_pressed_gets_no_click_and_loses_its_pressed_look()
     {
         using var ui = new UiFixture();

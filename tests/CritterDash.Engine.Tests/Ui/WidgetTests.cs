@@ -194,6 +194,21 @@ public class WidgetTests
         Assert.Equal("abc", field.Text);
     }
 
+    [Theory]
+    [InlineData(InputContentType.Standard, "-1a.5\n", "-1a.5")]
+    [InlineData(InputContentType.IntegerNumber, "-12-3a.4", "-1234")]
+    [InlineData(InputContentType.DecimalNumber, "1.2.3-x", "1.23")]
+    public void Typed_characters_are_filtered_by_content_type(InputContentType type, string typed, string expected)
+    {
+        using var ui = new UiFixture();
+        var field = NewInput(ui, 0);
+        field.ContentType = type;
+        field.ActivateInputField();
+        ui.World.Input.AddTypedText(typed);
+        ui.Harness.StepFrames();
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void The_caret_blinks_at_the_end_of_the_text_while_focused()
     {

@@ -1,0 +1,7 @@
+namespace BaseGame;
+
+/// <summary>The layout of <c>monsters.json</c>.</summary>
+internal sealed class MonsterCatalogFile
+{
+    public List<MonsterEntry>? Species { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace BaseGame;
+
+/// <summary>The layout of <c>skins.json</c>.</summary>
+internal sealed class SkinCatalogFile
+{
+    public List<SkinEntry>? Skins { get; set; }
+}
