@@ -17,6 +17,8 @@ namespace CritterDash.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
@@ -94,7 +96,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(cam);
-        Rlgl.DisableBackfaceCulling();
+        // Mirroring on X turns every triangle's winding around, so the faces OpenGL calls front are the backs.
+        Rlgl.SetCullFace(CullFront);
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, ToGl(position));
         lastEmission = -1f;
 
@@ -121,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
