@@ -140,4 +140,51 @@ public class HostRunnerTests
         Assert.Contains(fragment, lines[0]);
         Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
     }
+
+    [Fact]
+    public void A_terminate_signal_ends_an_endless_headless_run_cleanly_with_prefs_saved()
+    {
+        using var temp = new TempFolder();
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--headless", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var log = Path.Combine(temp.Path, "logs", "game.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("Scene loaded", StringComparison.Ordinal))) Thread.Sleep(50);
+            Assert.False(game.HasExited, "the endless run stopped by itself");
+
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+            Assert.True(game.WaitForExit(30_000), "the run did not stop on SIGTERM");
+            Assert.True(game.ExitCode == 0, stderr.Result);
+            Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            _ = stdout.Result;
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }
