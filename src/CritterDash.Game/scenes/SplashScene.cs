@@ -28,7 +28,7 @@ public static class SplashScene
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1.4f, 2f));
 
-        var floor = Shape("Floor", PrimitiveShape.Plane, "#9BE08F", new Vector3(0f, 0f, 8f), new Vector3(60f, 1f, 60f));
+        var floor = Shape("Floor", PrimitiveShape.Plane, "#9BE08F", new Vector3(0f, 0f, 8f), new Vector3(240f, 1f, 240f));
         floor.GetComponent<MeshRenderer>()!.CastShadow = false;
 
         Spinner(Shape("Body", PrimitiveShape.Sphere, "#FF9F6B", new Vector3(0f, 1.6f, 0f), new Vector3(2.6f)), new Vector3(0f, 40f, 0f));
