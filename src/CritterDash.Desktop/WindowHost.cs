@@ -29,6 +29,7 @@ public sealed class WindowHost : IHost
     private SceneRenderer renderer = null!;
     private FontLibrary fonts = null!;
     private UiPainter painter = null!;
+    private IconLibrary? icons;
     private Action? render;
     private int appliedFrameRate;
     private int windowedWidth = DefaultWidth;
@@ -88,7 +89,8 @@ public sealed class WindowHost : IHost
 
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
-            painter = new UiPainter(fonts);
+            icons = renderer.CreateIconLibrary(log);
+            painter = new UiPainter(fonts, icons);
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;
             code = Loop(options);
@@ -108,6 +110,8 @@ public sealed class WindowHost : IHost
             world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
             fonts?.Dispose();
+            if (icons is { RenderedCount: > 0 }) log.Info($"Icons rendered: {icons.RenderedCount} in {icons.RenderMilliseconds:0.0} ms");
+            icons?.Dispose();
             renderer?.Dispose();
             if (audioOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();

@@ -10,6 +10,7 @@ public static class GameApp
     {
         // settings.json is read (and written with its defaults) before anything reads a setting.
         GameSettings.Load(world.DataFolder, world.Log);
+        IconRegistration.Register();
         world.Scenes.Register(SplashScene.Name, scene =>
         {
             SplashScene.Build(scene);

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
+    private readonly EffectRenderer effects = new();
     private readonly List<MeshRenderer> visible = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly IComparer<MeshRenderer> farthestFirst;
@@ -46,6 +47,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Particles and trail segments drawn in the last frame.</summary>
+    public int ParticleCount => effects.ParticleCount;
+    public int TrailSegmentCount => effects.TrailSegmentCount;
+
+    /// <summary>Icons drawn with this renderer's meshes and shader; the caller disposes it before the renderer.</summary>
+    public IconLibrary CreateIconLibrary(PlatformLog? log) => new(meshes, shader, material, log);
 
     public static Vector3 ToGl(Vector3 v) => new(-v.X, v.Y, v.Z);
 
@@ -122,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(farthestFirst);
             foreach (var r in transparent) DrawRenderer(r, r.Transform.LocalToWorld, Multiply(r.EffectiveMaterial.Color, r.Tint));
         }
+        effects.Draw(view, position, t.Right, up, look.FogColor.ToVector3(), fogRange);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -166,6 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(World world)
     {
         visible.Clear();
+        effects.Clear();
         camera = null;
         var roots = world.Scenes.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
@@ -183,6 +193,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var c = components[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is MeshRenderer r) visible.Add(r);
+            else if (c is ParticleSystem p) effects.Add(p);
+            else if (c is TrailRenderer trail) effects.Add(trail);
             else if (c is Camera cam && cam.IsMain && camera == null) camera = cam;
         }
         var children = t.Children;
@@ -192,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         material.Shader = default;
+        effects.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -18,9 +18,15 @@ internal sealed class UiPainter : ITextMeasurer
     private const int ShadowLayers = 3;
 
     private readonly FontLibrary fonts;
+    private readonly IconLibrary? icons;
     private readonly List<UiDrawItem> items = new();
+    private bool premultiplied;
 
-    public UiPainter(FontLibrary fonts) => this.fonts = fonts;
+    public UiPainter(FontLibrary fonts, IconLibrary? icons = null)
+    {
+        this.fonts = fonts;
+        this.icons = icons;
+    }
 
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -36,12 +42,87 @@ internal sealed class UiPainter : ITextMeasurer
     {
         world.Ui.BuildDrawList(items);
         DrawnCount = items.Count;
+        IconCount = 0;
+        if (icons != null)
+        {
+            // Icons shown for the first time are rendered into their textures before any panel is drawn.
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+            {
+                if (item.Kind == UiDrawKind.Image && !string.IsNullOrEmpty(item.Sprite)) icons.Prepare(item.Sprite);
+            }
+        }
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
+            if (item.Kind == UiDrawKind.Image && icons != null && !string.IsNullOrEmpty(item.Sprite) && icons.TryGet(item.Sprite, out var texture))
+            {
+                DrawIcon(item, texture);
+                continue;
+            }
+            Premultiplied(false);
             if (item.Kind == UiDrawKind.Text) DrawText(item);
             else DrawImage(item);
         }
+        Premultiplied(false);
     }
+
+    /// <summary>Icon images drawn in the last frame.</summary>
+    public int IconCount { get; private set; }
+
+    private void Premultiplied(bool on)
+    {
+        if (premultiplied == on) return;
+        premultiplied = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        else Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// An icon keeps its square shape inside the image's rect (centred); horizontal and vertical fills cut it
+    /// like a panel. Radial fills show the icon whole once any of it is filled. The image colour tints it.
+    /// </summary>
+    private void DrawIcon(in UiDrawItem item, Texture2D texture)
+    {
+        var rect = item.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f || item.Color.A <= 0f) return;
+        if (item.ImageType == ImageType.Filled && item.FillAmount <= 0f) return;
+        var side = MathF.Min(rect.Width, rect.Height);
+        var square = new UiRect(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
+        var shown = square;
+        if (item.ImageType == ImageType.Filled && item.FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            var fill = item.FillRect;
+            var x0 = MathF.Max(square.X, fill.X);
+            var y0 = MathF.Max(square.Y, fill.Y);
+            var x1 = MathF.Min(square.X + side, fill.X + fill.Width);
+            var y1 = MathF.Min(square.Y + side, fill.Y + fill.Height);
+            if (x1 - x0 <= 0.01f || y1 - y0 <= 0.01f) return;
+            shown = new UiRect(x0, y0, x1 - x0, y1 - y0);
+        }
+        Premultiplied(true);
+        var size = texture.Width;
+        var scale = size / side;
+        var sx = (shown.X - square.X) * scale;
+        var sy = (shown.Y - square.Y) * scale;
+        var sh = shown.Height * scale;
+        // Render textures are upside down: the picture's top row is the texture's last.
+        var source = new Rectangle(sx, size - sy - sh, shown.Width * scale, -sh);
+        var dest = new Rectangle(shown.X, shown.Y, shown.Width, shown.Height);
+        var origin = Vector2.Zero;
+        if (item.Rotation != 0f)
+        {
+            origin = item.Origin - new Vector2(shown.X, shown.Y);
+            dest = new Rectangle(item.Origin.X, item.Origin.Y, shown.Width, shown.Height);
+        }
+        if (item.Shadow && item.ShadowColor.A > 0f)
+        {
+            var shadowDest = new Rectangle(dest.X + item.ShadowOffset.X, dest.Y + item.ShadowOffset.Y, dest.Width, dest.Height);
+            Raylib.DrawTexturePro(texture, source, shadowDest, origin, item.Rotation, Premultiply(item.ShadowColor));
+        }
+        Raylib.DrawTexturePro(texture, source, dest, origin, item.Rotation, Premultiply(item.Color));
+        IconCount++;
+    }
+
+    private static Raylib_cs.Color Premultiply(Color c) => new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A).ToRaylib();
 
     private static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize / 28f);
 
