@@ -20,7 +20,7 @@ public static class IconRegistry
     /// <summary>Ids registered one by one (not those a source would answer).</summary>
     public static IReadOnlyCollection<string> Ids => Factories.Keys;
 
-    public static void Register(string id, Func<ModelRecipe> recipe)
+    public static void RegisterRecipe(string id, Func<ModelRecipe> recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         Register(id, () => builder.Build(recipe()));

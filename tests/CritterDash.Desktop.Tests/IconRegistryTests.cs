@@ -1,0 +1,92 @@
+using CritterDash.Engine;
+using CritterDash.Engine.Testing;
+using CritterDash.Game;
+
+namespace CritterDash.Desktop.Tests;
+
+public class IconRegistryTests
+{
+    private static ModelRecipe Ball(string name, string color) => new()
+    {
+        Name = name,
+        Parts = [new ModelPart { Name = "Body", Shape = PrimitiveShape.Sphere, Color = color }],
+        Emitters = [new ModelEmitter { Name = "Sparks", Count = 5 }],
+    };
+
+    [Fact]
+    public void Registered_ids_build_fresh_models_lazily_and_sources_answer_the_rest()
+    {
+        using var harness = new WorldHarness();
+        var built = 0;
+        IconRegistry.RegisterRecipe("red", () =>
+        {
+            built++;
+            return Ball("Red", "#FF0000");
+        });
+        IconRegistry.AddSource(id => id.StartsWith("blue_", StringComparison.Ordinal) ? Ball(id, "#0000FF") : null);
+        Assert.Equal(0, built);
+
+        var first = IconRegistry.CreateModel("red")!;
+        var second = IconRegistry.CreateModel("red")!;
+        Assert.Equal(2, built);
+        Assert.NotSame(first, second);
+        var body = first.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(new Color(1f, 0f, 0f), body.EffectiveMaterial.Color);
+        // Icons are still pictures: emitters stay empty points.
+        Assert.Null(first.Transform.Find("Sparks")!.SceneObject.GetComponent<ParticleSystem>());
+
+        Assert.Equal("blue_7", IconRegistry.CreateModel("blue_7")!.Name);
+        Assert.Null(IconRegistry.CreateModel("green"));
+        Assert.Null(IconRegistry.CreateModel(""));
+        Assert.Null(IconRegistry.CreateModel(null));
+        Assert.True(IconRegistry.IsRegistered("red"));
+        Assert.False(IconRegistry.IsRegistered("blue_7"));
+    }
+
+    [Fact]
+    public void Changes_raise_the_version_and_a_reset_forgets_everything()
+    {
+        using (new WorldHarness())
+        {
+            var before = IconRegistry.Version;
+            IconRegistry.RegisterRecipe("a", () => Ball("A", "#FFFFFF"));
+            Assert.True(IconRegistry.Version > before);
+            var afterRegister = IconRegistry.Version;
+            IconRegistry.AddSource(_ => null);
+            Assert.True(IconRegistry.Version > afterRegister);
+            Assert.Throws<ArgumentException>(() => IconRegistry.RegisterRecipe(" ", () => Ball("B", "#FFFFFF")));
+        }
+        using (new WorldHarness())
+        {
+            Assert.Empty(IconRegistry.Ids);
+            Assert.Null(IconRegistry.CreateModel("a"));
+        }
+    }
+
+    [Fact]
+    public void An_invalid_recipe_reaches_the_caller_as_an_error_naming_the_model()
+    {
+        using var harness = new WorldHarness();
+        IconRegistry.RegisterRecipe("bad", () => Ball("Bad", "not a colour"));
+        var e = Assert.Throws<ArgumentException>(() => IconRegistry.CreateModel("bad"));
+        Assert.Contains("Bad", e.Message);
+    }
+
+    [Fact]
+    public void The_game_registers_its_items_and_answers_pets_hats_and_bosses_from_the_catalogs()
+    {
+        using var harness = new WorldHarness(contentFolder: Path.Combine(AppContext.BaseDirectory, "content"));
+        GameApp.Register(harness.World);
+
+        Assert.Equal(["Ball", "Diamon", "Enegry", "Key"], IconRegistry.Ids.Order());
+        Assert.Contains(IconRegistry.CreateModel("Diamon")!.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
+        foreach (var id in new[] { "pet_1_1", "pet_1_3", "skin_1", "boss_1" })
+        {
+            var model = IconRegistry.CreateModel(id);
+            Assert.True(model != null, $"no model for {id}");
+            Assert.NotEmpty(model.GetComponentsInChildren<MeshRenderer>());
+        }
+        Assert.Null(IconRegistry.CreateModel("pet_999_1"));
+        Assert.Null(IconRegistry.CreateModel("Panel"));
+    }
+}
