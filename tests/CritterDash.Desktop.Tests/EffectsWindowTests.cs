@@ -62,6 +62,7 @@ public class EffectsWindowTests
         var busy = TimeFrames(renderer, painter, world, 120, out var allocated);
         Assert.Equal(0, allocated);
         var panelsOnly = TimeFrames(renderer, new UiPainter(fonts), world, 120, out _);
+        var sceneOnly = TimeFrames(renderer, null, world, 120, out _);
         burst.Clear();
         var withoutParticles = DrawAndCount(renderer, painter, world, null);
         var noParticles = TimeFrames(renderer, painter, world, 120, out _);
@@ -73,7 +74,8 @@ public class EffectsWindowTests
         var empty = TimeFrames(renderer, painter, world, 120, out _);
         var report = $"frame render time {Width}x{Height}, median / p99 ms: empty {empty.Median:0.00} / {empty.P99:0.00}; " +
             $"{Burst} particles + trail + {IconIds.Length} icons + 6 meshes {busy.Median:0.00} / {busy.P99:0.00}; " +
-            $"icons drawn as plain panels {panelsOnly.Median:0.00} / {panelsOnly.P99:0.00}; no particles {noParticles.Median:0.00} / {noParticles.P99:0.00}";
+            $"icons drawn as plain panels {panelsOnly.Median:0.00} / {panelsOnly.P99:0.00}; 3D pass only {sceneOnly.Median:0.00} / {sceneOnly.P99:0.00}; " +
+            $"no particles {noParticles.Median:0.00} / {noParticles.P99:0.00}";
         output.WriteLine(report);
         if (HiddenWindow.ShotFolder is { } folder) File.AppendAllText(Path.Combine(folder, "timing.txt"), report + Environment.NewLine);
     }
@@ -159,10 +161,10 @@ public class EffectsWindowTests
         });
     }
 
-    private static void DrawFrame(SceneRenderer renderer, UiPainter painter, World world)
+    private static void DrawFrame(SceneRenderer renderer, UiPainter? painter, World world)
     {
         renderer.Draw(world, Width, Height, Vector3.Zero);
-        painter.Draw(world);
+        painter?.Draw(world);
     }
 
     /// <summary>Draws a frame and counts the pixels in the burst's colour; saves it when a path is given.</summary>
@@ -194,7 +196,7 @@ public class EffectsWindowTests
         }
     }
 
-    private static (double Median, double P99) TimeFrames(SceneRenderer renderer, UiPainter painter, World world, int frames, out long allocated)
+    private static (double Median, double P99) TimeFrames(SceneRenderer renderer, UiPainter? painter, World world, int frames, out long allocated)
     {
         var times = new double[frames];
         for (var i = 0; i < 10; i++) DrawTimed(renderer, painter, world);
@@ -205,7 +207,7 @@ public class EffectsWindowTests
         return (times[frames / 2], times[(int)(frames * 0.99)]);
     }
 
-    private static double DrawTimed(SceneRenderer renderer, UiPainter painter, World world)
+    private static double DrawTimed(SceneRenderer renderer, UiPainter? painter, World world)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();

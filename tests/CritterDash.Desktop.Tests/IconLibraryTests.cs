@@ -27,13 +27,7 @@ public class IconLibraryTests
             Assert.True(icons.TryGet(id, out var texture), $"no icon for {id}");
             Assert.Equal(IconLibrary.Size, texture.Width);
             var image = Raylib.LoadImageFromTexture(texture);
-            if (HiddenWindow.ShotFolder is { } folder)
-            {
-                var copy = Raylib.ImageCopy(image);
-                Raylib.ImageFlipVertical(ref copy);
-                Raylib.ExportImage(copy, Path.Combine(folder, $"icon-{id}.png"));
-                Raylib.UnloadImage(copy);
-            }
+            if (HiddenWindow.ShotFolder is { } folder) Raylib.ExportImage(image, Path.Combine(folder, $"icon-{id}.png"));
             var colors = Raylib.LoadImageColors(image);
             try
             {

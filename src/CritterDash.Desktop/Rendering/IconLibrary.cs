@@ -9,13 +9,15 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Icons drawn from the game's models: the first time an image shows a sprite name the icon registry
 /// knows, its model is built and rendered once into a square texture (transparent background, a
-/// three-quarter view from the front, lit without fog), which is kept until exit. The textures hold
-/// premultiplied colour, so their mipmaps and filtered edges have no dark fringe; draw them with
-/// premultiplied blending. Names the registry does not know are remembered as misses.
+/// three-quarter view from the front, lit without fog), which is kept until exit. The picture is then
+/// read back once so its colours can be spread into the transparent border: filtered and mipmapped edges
+/// keep the model's colours instead of darkening, and the icons draw with the same blending as every
+/// panel (switching blend modes would break the UI's draw batch at every icon). Names the registry does
+/// not know are remembered as misses.
 /// </summary>
 internal sealed unsafe class IconLibrary : IDisposable
 {
-    public const int Size = 256;
+    public const int Size = 192;
 
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -31,10 +33,14 @@ internal sealed unsafe class IconLibrary : IDisposable
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
     private readonly PlatformLog? log;
-    private readonly Dictionary<string, RenderTexture2D?> cache = new(StringComparer.Ordinal);
+    private const int BleedPasses = 3;
+
+    private readonly Dictionary<string, Texture2D?> cache = new(StringComparer.Ordinal);
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Matrix)> parts = new();
     private Material material;
     private int registryVersion;
+    private byte[] filled = Array.Empty<byte>();
+    private byte[] next = Array.Empty<byte>();
 
     public IconLibrary(MeshLibrary meshes, LitShader shader, Material material, PlatformLog? log)
     {
@@ -54,7 +60,7 @@ internal sealed unsafe class IconLibrary : IDisposable
     {
         if (registryVersion != IconRegistry.Version) Reset();
         if (cache.ContainsKey(sprite)) return;
-        RenderTexture2D? icon = null;
+        Texture2D? icon = null;
         try
         {
             var model = IconRegistry.CreateModel(sprite);
@@ -69,17 +75,17 @@ internal sealed unsafe class IconLibrary : IDisposable
 
     public bool TryGet(string sprite, out Texture2D texture)
     {
-        if (cache.TryGetValue(sprite, out var icon) && icon is { } target)
+        if (cache.TryGetValue(sprite, out var icon) && icon is { } found)
         {
-            texture = target.Texture;
+            texture = found;
             return true;
         }
         texture = default;
         return false;
     }
 
-    /// <summary>Renders a model into a new texture; null when it has nothing to draw.</summary>
-    public RenderTexture2D? Render(SceneObject model)
+    /// <summary>Renders a model into a new texture (upright, straight alpha); null when it has nothing to draw.</summary>
+    public Texture2D? Render(SceneObject model)
     {
         var watch = Stopwatch.StartNew();
         parts.Clear();
@@ -129,14 +135,99 @@ internal sealed unsafe class IconLibrary : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
-        var texture = rt.Texture;
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.UnloadRenderTexture(rt);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFlipVertical(ref image);
+        Bleed((byte*)image.Data, image.Width, image.Height);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        rt.Texture = texture;
         parts.Clear();
         RenderedCount++;
         RenderMilliseconds += watch.Elapsed.TotalMilliseconds;
-        return rt;
+        return texture;
+    }
+
+    /// <summary>
+    /// Turns the premultiplied picture into straight alpha and gives each transparent texel near the model
+    /// the average colour of its coloured neighbours, a ring a pass, and the rest the model's average
+    /// colour (what the smallest mipmaps blend in), keeping alpha at zero.
+    /// </summary>
+    private void Bleed(byte* rgba, int width, int height)
+    {
+        var n = width * height;
+        if (filled.Length != n)
+        {
+            filled = new byte[n];
+            next = new byte[n];
+        }
+        long sumR = 0, sumG = 0, sumB = 0, covered = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var p = rgba + i * 4;
+            var a = p[3];
+            filled[i] = a > 0 ? (byte)1 : (byte)0;
+            if (a == 0) continue;
+            if (a < 255)
+            {
+                p[0] = (byte)Math.Min(255, p[0] * 255 / a);
+                p[1] = (byte)Math.Min(255, p[1] * 255 / a);
+                p[2] = (byte)Math.Min(255, p[2] * 255 / a);
+            }
+            sumR += p[0];
+            sumG += p[1];
+            sumB += p[2];
+            covered++;
+        }
+        if (covered == 0) return;
+        var averageR = (byte)(sumR / covered);
+        var averageG = (byte)(sumG / covered);
+        var averageB = (byte)(sumB / covered);
+        for (var i = 0; i < n; i++)
+        {
+            if (filled[i] != 0) continue;
+            var p = rgba + i * 4;
+            p[0] = averageR;
+            p[1] = averageG;
+            p[2] = averageB;
+        }
+        for (var pass = 0; pass < BleedPasses; pass++)
+        {
+            Array.Copy(filled, next, n);
+            var grew = false;
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var i = y * width + x;
+                    if (filled[i] != 0) continue;
+                    int r = 0, g = 0, b = 0, k = 0;
+                    if (x > 0 && filled[i - 1] != 0) Add(rgba + (i - 1) * 4, ref r, ref g, ref b, ref k);
+                    if (x + 1 < width && filled[i + 1] != 0) Add(rgba + (i + 1) * 4, ref r, ref g, ref b, ref k);
+                    if (y > 0 && filled[i - width] != 0) Add(rgba + (i - width) * 4, ref r, ref g, ref b, ref k);
+                    if (y + 1 < height && filled[i + width] != 0) Add(rgba + (i + width) * 4, ref r, ref g, ref b, ref k);
+                    if (k == 0) continue; // keeps the average colour
+                    var p = rgba + i * 4;
+                    p[0] = (byte)(r / k);
+                    p[1] = (byte)(g / k);
+                    p[2] = (byte)(b / k);
+                    next[i] = 1;
+                    grew = true;
+                }
+            }
+            (filled, next) = (next, filled);
+            if (!grew) break;
+        }
+    }
+
+    private static void Add(byte* p, ref int r, ref int g, ref int b, ref int k)
+    {
+        r += p[0];
+        g += p[1];
+        b += p[2];
+        k++;
     }
 
     private void DrawParts(bool opaque)
@@ -173,7 +264,7 @@ internal sealed unsafe class IconLibrary : IDisposable
     {
         foreach (var icon in cache.Values)
         {
-            if (icon is { } rt) Raylib.UnloadRenderTexture(rt);
+            if (icon is { } texture) Raylib.UnloadTexture(texture);
         }
         cache.Clear();
         registryVersion = IconRegistry.Version;

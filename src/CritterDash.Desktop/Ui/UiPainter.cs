@@ -20,7 +20,6 @@ internal sealed class UiPainter : ITextMeasurer
     private readonly FontLibrary fonts;
     private readonly IconLibrary? icons;
     private readonly List<UiDrawItem> items = new();
-    private bool premultiplied;
 
     public UiPainter(FontLibrary fonts, IconLibrary? icons = null)
     {
@@ -58,23 +57,13 @@ internal sealed class UiPainter : ITextMeasurer
                 DrawIcon(item, texture);
                 continue;
             }
-            Premultiplied(false);
             if (item.Kind == UiDrawKind.Text) DrawText(item);
             else DrawImage(item);
         }
-        Premultiplied(false);
     }
 
     /// <summary>Icon images drawn in the last frame.</summary>
     public int IconCount { get; private set; }
-
-    private void Premultiplied(bool on)
-    {
-        if (premultiplied == on) return;
-        premultiplied = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        else Raylib.EndBlendMode();
-    }
 
     /// <summary>
     /// An icon keeps its square shape inside the image's rect (centred); horizontal and vertical fills cut it
@@ -98,14 +87,12 @@ internal sealed class UiPainter : ITextMeasurer
             if (x1 - x0 <= 0.01f || y1 - y0 <= 0.01f) return;
             shown = new UiRect(x0, y0, x1 - x0, y1 - y0);
         }
-        Premultiplied(true);
         var size = texture.Width;
         var scale = size / side;
         var sx = (shown.X - square.X) * scale;
         var sy = (shown.Y - square.Y) * scale;
         var sh = shown.Height * scale;
-        // Render textures are upside down: the picture's top row is the texture's last.
-        var source = new Rectangle(sx, size - sy - sh, shown.Width * scale, -sh);
+        var source = new Rectangle(sx, sy, shown.Width * scale, sh);
         var dest = new Rectangle(shown.X, shown.Y, shown.Width, shown.Height);
         var origin = Vector2.Zero;
         if (item.Rotation != 0f)
@@ -116,13 +103,11 @@ internal sealed class UiPainter : ITextMeasurer
         if (item.Shadow && item.ShadowColor.A > 0f)
         {
             var shadowDest = new Rectangle(dest.X + item.ShadowOffset.X, dest.Y + item.ShadowOffset.Y, dest.Width, dest.Height);
-            Raylib.DrawTexturePro(texture, source, shadowDest, origin, item.Rotation, Premultiply(item.ShadowColor));
+            Raylib.DrawTexturePro(texture, source, shadowDest, origin, item.Rotation, item.ShadowColor.ToRaylib());
         }
-        Raylib.DrawTexturePro(texture, source, dest, origin, item.Rotation, Premultiply(item.Color));
+        Raylib.DrawTexturePro(texture, source, dest, origin, item.Rotation, item.Color.ToRaylib());
         IconCount++;
     }
-
-    private static Raylib_cs.Color Premultiply(Color c) => new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A).ToRaylib();
 
     private static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize / 28f);
 
