@@ -9,7 +9,10 @@ using Transform = CritterDash.Engine.Transform;
 /// </summary>
 public static class GateLooks
 {
-    public const float Width = 10f;
+    public const float Width = 4.4f;
+
+    /// <summary>Width of the trigger zones: side-by-side gates (4.5 apart) never both touch a centred runner.</summary>
+    public const float ZoneWidth = 3.6f;
     public const float Height = 5.5f;
 
     private static readonly Material PostMaterial = new("GatePost", Hex("#FFFFFF"));

@@ -12,7 +12,7 @@ using Transform = CritterDash.Engine.Transform;
 public static class LevelTemplateBuilder
 {
     /// <summary>Length of a gate's "Floor" zone in front of its passage: long enough to throw a whole need at full speed.</summary>
-    public const float FloorZoneLength = 24f;
+    public const float FloorZoneLength = 40f;
 
     public const float RoadWidth = 10.5f;
     private const float TileLength = 6f;
@@ -107,8 +107,8 @@ public static class LevelTemplateBuilder
         if (model.gateType == GateType.Chest) gate.m_PetObj = GateLooks.BuildChest(obj, item.Transform, gate);
         else if (model.gateType == GateType.Enegry) gate.m_PetObj = GateLooks.BuildEnergyOrb(item.Transform);
 
-        Trigger(obj, LevelRules.FloorTag, new Vector3(0f, 2f, -FloorZoneLength / 2f - 0.75f), new Vector3(GateLooks.Width, 4f, FloorZoneLength));
-        Trigger(obj, LevelRules.GateTag, new Vector3(0f, 2f, 0f), new Vector3(GateLooks.Width, 4f, 1f));
+        Trigger(obj, LevelRules.FloorTag, new Vector3(0f, 2f, -FloorZoneLength / 2f - 0.75f), new Vector3(GateLooks.ZoneWidth, 4f, FloorZoneLength));
+        Trigger(obj, LevelRules.GateTag, new Vector3(0f, 2f, 0f), new Vector3(GateLooks.ZoneWidth, 4f, 1f));
     }
 
     private static void BuildGroup(SceneObject root, BezierPath path, LevelItemGroupData data, Func<ItemType, SceneObject> templateOf)

@@ -142,7 +142,8 @@ public static class GamePlaySceneBuilder
         avatar.AddComponent<CapsuleCollider>(c =>
         {
             c.Center = new Vector3(0f, 1f, 0f);
-            c.Radius = 0.6f;
+            // Narrow enough to pass between two side-by-side gate zones.
+            c.Radius = 0.4f;
             c.Height = 2f;
         });
         avatar.AddComponent<PlayerController>(p =>
