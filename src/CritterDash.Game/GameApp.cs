@@ -9,6 +9,11 @@ public static class GameApp
     public static string Register(World world)
     {
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
+        world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
+        // Debug start: CRITTERDASH_SCENE names a registered scene to open instead of the boot scene.
+        var debugScene = Environment.GetEnvironmentVariable("CRITTERDASH_SCENE");
+        if (!string.IsNullOrEmpty(debugScene) && world.Scenes.IsRegistered(debugScene)) return debugScene;
         return SplashScene.Name;
     }
 }

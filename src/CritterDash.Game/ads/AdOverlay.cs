@@ -68,12 +68,18 @@ public sealed class AdOverlay : Component
 
         var card = new SceneObject("Card", obj.Transform);
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1000f));
-        card.AddComponent<Image>(i =>
+        var cardImage = card.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.98f, 0.96f, 0.9f);
             i.CornerRadius = 48f;
             i.Shadow = true;
         });
+        // A press on the ad itself counts as a click on the ad.
+        card.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = cardImage;
+            b.PressedScale = 1f;
+        }).OnClick.AddListener(() => simulator?.ClickActive());
 
         Label(card, "Title", new Vector2(0f, 330f), new Vector2(700f, 200f), 140f, AdOverlayTexts.Title, new Color(0.2f, 0.22f, 0.3f));
         subtitle = Label(card, "Kind", new Vector2(0f, 170f), new Vector2(760f, 90f), 48f, "", new Color(0.4f, 0.42f, 0.5f));

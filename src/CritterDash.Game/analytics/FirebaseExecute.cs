@@ -13,8 +13,6 @@ public sealed class FirebaseExecute : Component
 
     protected override void Awake()
     {
-        // The ad keys live in settings.json; read it (creating it on first start) before the ads start.
-        if (instance == null && World.DataFolder != null) GameSettings.Load(World.DataFolder, World.Log);
         MobileAdsSDKManager.InitSDK();
         if (instance != null && !instance.IsDestroyed && instance != this)
         {

@@ -127,7 +127,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Building_the_draw_list_allocates_nothing_once_warm()
+    public void Building_the_draw_list_and_routing_input_allocate_nothing_once_warm()
     {
         using var ui = new UiFixture();
         for (var i = 0; i < 20; i++)
@@ -144,8 +144,24 @@ public class DrawListTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) ui.Ui.BuildDrawList(list);
         var mid = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) ui.Ui.Raycast(new Vector2(200, 400));
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Ui.Raycast(new Vector2(200, 400));
+            ui.Ui.ProcessInput();
+        }
         Assert.Equal((0L, 0L), (mid - before, GC.GetAllocatedBytesForCurrentThread() - mid));
         Assert.Equal(40, list.Count);
+    }
+
+    [Fact]
+    public void A_widget_that_cannot_be_used_tints_its_graphic()
+    {
+        using var ui = new UiFixture();
+        var button = ui.NewButton("ok", ui.Root, Mid, Vector2.Zero, new Vector2(100, 100));
+        button.TargetGraphic!.Color = new Color(1, 0.5f, 1, 1);
+        Assert.Equal(new Color(1, 0.5f, 1, 1), ui.Draw()[0].Color);
+        button.Interactable = false;
+        var c = ui.Draw()[0].Color;
+        Assert.Equal((0.78f, 0.39f, 0.5f), (c.R, c.G, c.A));
     }
 }

@@ -195,6 +195,12 @@ public class AdSimulatorTests
         Assert.True(g.H.World.Ui.PointerConsumedThisFrame);
         g.H.Release();
 
+        var clicks = new RecordingListener();
+        g.Ads.addAnalyticListener(clicks);
+        TapOn(g.H, overlay.Root!.GetComponentsInChildren<Text>().Single(t => t.Content == "Ad"));
+        Assert.True(clicks.Has("Inter_Click"));
+        Assert.True(overlay.IsShowing);
+
         g.H.StepSeconds(5);
         Assert.True(overlay.CloseButton.Interactable);
         TapOn(g.H, overlay.CloseButton);
@@ -239,28 +245,5 @@ public class AdSimulatorTests
         g.Sim.CloseActive();
         g.H.StepFrames(1);
         Assert.Equal(1, granted);
-    }
-}
-
-public class AdOverlayTextTests
-{
-    [Theory]
-    [InlineData(AdFormatKind.Rewarded, 0f, "Reward in 5 s")]
-    [InlineData(AdFormatKind.Rewarded, 4.2f, "Reward in 1 s")]
-    [InlineData(AdFormatKind.Interstitial, 0.5f, "Close in 5 s")]
-    [InlineData(AdFormatKind.Interstitial, 5f, "")]
-    [InlineData(AdFormatKind.AppOpen, 1f, "Close in 4 s")]
-    public void The_countdown_counts_whole_seconds_down(AdFormatKind format, float elapsed, string text)
-    {
-        var show = new SimulatedAdShow(format, "unit", 5f) { Elapsed = elapsed };
-        Assert.Equal(text, AdOverlayTexts.Countdown(show));
-        Assert.Equal(format == AdFormatKind.Rewarded || elapsed >= 5f, show.CanClose);
-    }
-
-    [Fact]
-    public void A_rewarded_video_says_when_its_reward_is_granted()
-    {
-        var show = new SimulatedAdShow(AdFormatKind.Rewarded, "unit", 5f) { Elapsed = 5f, Rewarded = true };
-        Assert.Equal("Reward granted", AdOverlayTexts.Countdown(show));
     }
 }

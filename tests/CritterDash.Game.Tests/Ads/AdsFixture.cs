@@ -59,22 +59,3 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose() => H.Dispose();
 }
-
-internal sealed class RecordingListener : IAnalyticListener
-{
-    public List<(string Action, string Message)> Logged { get; } = new();
-
-    public void LogEvent(EventType eventType, object data) => Logged.Add((eventType.ToString(), data.ToString() ?? ""));
-
-    public void LogEvent(string action, string message) => Logged.Add((action, message));
-
-    public bool Has(string suffix) => Logged.Exists(e => e.Action.EndsWith("_" + suffix, StringComparison.Ordinal));
-}
-
-/// <summary>Records the close callbacks a caller receives.</summary>
-internal sealed class CloseRecorder
-{
-    public List<(bool Watched, bool GotReward)> Calls { get; } = new();
-
-    public AdsCloseEventHandler Handler => (w, g) => Calls.Add((w, g));
-}

@@ -15,7 +15,12 @@ internal static class PetAnimations
     public const string Die = "Die";
     public const string TakeDamage = "Take Damage";
 
+    public const string BossDeath = "Death";
+    public const string BossWin = "Win";
+    public const string BossSkill = "SkillFrie";
+
     public static readonly IReadOnlyList<string> States = [Idle, Run, Attack, Spell, Die, TakeDamage];
+    public static readonly IReadOnlyList<string> BossStates = [Idle, BossDeath, BossWin, BossSkill, Attack];
 
     /// <summary>Gives <paramref name="pet"/> an animator (or completes the one it has) with every pet state.</summary>
     public static Animator Add(SceneObject pet)
@@ -28,6 +33,23 @@ internal static class PetAnimations
         AddMissing(animator, Spell, new ProceduralClip(1f, true, static (a, t) => PoseSpell(t).Apply(a)));
         AddMissing(animator, Die, new ProceduralClip(0.8f, false, static (a, t) => PoseDie(t).Apply(a)));
         AddMissing(animator, TakeDamage, new ProceduralClip(0.3f, false, static (a, t) => PoseTakeDamage(t).Apply(a)))?.ThenPlay(Idle);
+        return animator;
+    }
+
+    /// <summary>
+    /// The arena boss's states: "Idle", "Death", "Win", "SkillFrie" (a fire sweep) and "Attack", which the
+    /// trigger "Attack" starts from any state.
+    /// </summary>
+    public static Animator AddBoss(SceneObject boss)
+    {
+        var animator = boss.GetComponent<Animator>() ?? boss.AddComponent<Animator>();
+        animator.defaultState ??= Idle;
+        AddMissing(animator, Idle, new ProceduralClip(1.6f, true, static (a, t) => PoseIdle(t).Apply(a)));
+        AddMissing(animator, BossDeath, new ProceduralClip(0.8f, false, static (a, t) => PoseDie(t).Apply(a)));
+        AddMissing(animator, BossWin, new ProceduralClip(0.6f, true, static (a, t) => PoseCheer(t).Apply(a)));
+        AddMissing(animator, BossSkill, new ProceduralClip(1f, true, static (a, t) => PoseBreath(t).Apply(a)));
+        AddMissing(animator, Attack, new ProceduralClip(0.4f, false, static (a, t) => PoseAttack(t).Apply(a)))?.ThenPlay(Idle);
+        animator.AddAnyStateTransition(Attack, Attack);
         return animator;
     }
 
@@ -122,6 +144,33 @@ internal static class PetAnimations
         p.ModelTurn = new Vector3(-15f * k, 0f, 0f);
         p.ModelScale = new Vector3(1f + 0.08f * k, 1f - 0.1f * k, 1f + 0.08f * k);
         p.HeadTurn = new Vector3(-10f * k, 0f, 0f);
+        return p;
+    }
+
+    /// <summary>Happy hops with a wiggle.</summary>
+    public static PetPose PoseCheer(float t)
+    {
+        var p = PetPose.Neutral;
+        var h = Arc(t / 0.6f);
+        p.ModelOffset = new Vector3(0f, 0.35f * h, 0f);
+        p.ModelTurn = new Vector3(0f, 0f, 8f * MathF.Sin(t * MathF.Tau / 0.6f));
+        p.ModelScale = new Vector3(1f - 0.04f * h, 1f + 0.06f * h, 1f - 0.04f * h);
+        p.ArmLOffset = new Vector3(0f, 0.25f * h, 0f);
+        p.ArmROffset = new Vector3(0f, 0.25f * h, 0f);
+        p.TailTurn = new Vector3(0f, 30f * MathF.Sin(t * MathF.Tau / 0.3f), 0f);
+        return p;
+    }
+
+    /// <summary>Leans in and sweeps the head from side to side, as when breathing fire.</summary>
+    public static PetPose PoseBreath(float t)
+    {
+        var p = PetPose.Neutral;
+        var phase = t * MathF.Tau;
+        p.ModelTurn = new Vector3(12f, 0f, 0f);
+        p.ModelScale = new Vector3(1f, 1f + 0.03f * MathF.Sin(6f * phase), 1f);
+        p.HeadTurn = new Vector3(10f, 25f * MathF.Sin(phase), 0f);
+        p.TailTurn = new Vector3(0f, -20f * MathF.Sin(phase), 0f);
+        p.WingFlap = 20f * MathF.Sin(3f * phase);
         return p;
     }
 }

@@ -24,6 +24,9 @@ public static class RunLooks
     /// <summary>The pet states <see cref="AddPetAnimations"/> provides.</summary>
     public static IReadOnlyList<string> PetStates => PetAnimations.States;
 
+    /// <summary>The arena boss states <see cref="AddBossAnimations"/> provides.</summary>
+    public static IReadOnlyList<string> BossStates => PetAnimations.BossStates;
+
     /// <summary>Item types that have a loose item and a thrown look.</summary>
     public static IReadOnlyList<ItemType> ItemTypes { get; } = [ItemType.Ball, ItemType.Key, ItemType.Enegry, ItemType.Diamon];
 
@@ -76,4 +79,20 @@ public static class RunLooks
 
     /// <summary>Adds the pet states to a pet model (completing an animator it already has); returns the animator.</summary>
     public static Animator AddPetAnimations(SceneObject petModel) => PetAnimations.Add(petModel);
+
+    /// <summary>The pet model itself after <see cref="AddPetAnimations"/>, for building templates in one expression.</summary>
+    public static SceneObject WithPetAnimations(SceneObject petModel)
+    {
+        PetAnimations.Add(petModel);
+        return petModel;
+    }
+
+    public static SceneObject WithBossAnimations(SceneObject bossModel)
+    {
+        PetAnimations.AddBoss(bossModel);
+        return bossModel;
+    }
+
+    /// <summary>The arena boss's states (<see cref="BossStates"/>, trigger "Attack"); returns the animator.</summary>
+    public static Animator AddBossAnimations(SceneObject bossModel) => PetAnimations.AddBoss(bossModel);
 }
