@@ -115,7 +115,6 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
             cameraFollowTrans.LocalRotateTo(moveCamRotate, 1f);
         }
         GameplayManager.I?.PlayGame();
-        World.Resources.UnloadUnusedAssets();
         FireBaseReportManager.GetInstance().PlayLevel(Profile.chapter);
     }
 
