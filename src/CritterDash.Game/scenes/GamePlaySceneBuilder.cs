@@ -28,7 +28,7 @@ public static class GamePlaySceneBuilder
         var world = scene.World;
         SetUpPhysicsLayers(world);
         SetUpLook(world);
-        RunLooks.RegisterIngameItemsPool(world);
+        var pool = RunLooks.RegisterIngameItemsPool(world);
         var catalogs = GameCatalogs.Current;
         PreparePetTemplates(catalogs.monsterAssetData);
         LevelTemplateBuilder.RegisterLevels(world, () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData);
@@ -38,7 +38,14 @@ public static class GamePlaySceneBuilder
             d.m_IsNeedDestroy = true;
             d.monsterAssetData = catalogs.monsterAssetData;
             d.skinAssetData = catalogs.skinAssetData;
-            RunLooks.FillEffects(d);
+            d.projectileAssetData = catalogs.projectileAssetData;
+            d.bossAssetData = catalogs.bossAssetData;
+            d.eggCollectFX = pool.GetTemplate("eggCollectFX");
+            d.diamondCollectFX = pool.GetTemplate("diamondCollectFX");
+            d.energyCollectFX = pool.GetTemplate("energyCollectFX");
+            d.exploreFxGate = pool.GetTemplate("exploreFxGate");
+            d.evoFX = pool.GetTemplate("evoFX");
+            d.evoDowFX = pool.GetTemplate("evoDowFX");
         });
         new SceneObject("MonsterTriggerController").AddComponent<MonsterTriggerController>(m => m.m_IsNeedDestroy = true);
         new SceneObject("UIGamePlayController").AddComponent<UIGamePlayController>(u => u.m_IsNeedDestroy = true);
@@ -103,7 +110,7 @@ public static class GamePlaySceneBuilder
             p.TransformCharacter = transformCharacter;
             p.TransformPetMove = transformPetMove;
             p.TransFormPet = transFormPet;
-            p.playerModel = CreateAvatarTemplate();
+            p.playerModel = CreateAvatarTemplate(pool);
             p.endOfPathInstruction = EndOfPathInstruction.Stop;
             p._gameplayManager = session;
         });
@@ -130,7 +137,7 @@ public static class GamePlaySceneBuilder
     public static ValueCurve SteeringCurve() => ValueCurve.Linear((-270f, -1.25f), (0f, 0f), (270f, 1.25f));
 
     /// <summary>The runner model with the avatar's components: counts, throws, contacts and the hat anchor.</summary>
-    public static SceneObject CreateAvatarTemplate()
+    public static SceneObject CreateAvatarTemplate(ObjectPool pool)
     {
         var avatar = RunLooks.CreateRunnerTemplate();
         avatar.Layer = PlayerMoveController.AvatarLayer;
@@ -149,18 +156,18 @@ public static class GamePlaySceneBuilder
         avatar.AddComponent<PlayerController>(p =>
         {
             p.m_IsNeedDestroy = true;
-            p.listItem = ThrownItems();
+            p.listItem = ThrownItems(pool);
             p.skinHatParent = avatar.Transform.FindDeep("HatAnchor");
         });
         return avatar;
     }
 
     /// <summary>What is thrown at which gate: balls at pet gates, keys at chest gates, energy at energy gates.</summary>
-    public static ListItemData ThrownItems()
+    public static ListItemData ThrownItems(ObjectPool pool)
     {
         var list = new ListItemData();
         foreach (var (gate, item) in new[] { (GateType.Pet, ItemType.Ball), (GateType.Chest, ItemType.Key), (GateType.Enegry, ItemType.Enegry) })
-            list.itemDatas.Add(new ItemData { gateType = gate, itemType = item, itemTemplate = RunLooks.CreateThrownItemTemplate(item) });
+            list.itemDatas.Add(new ItemData { gateType = gate, itemType = item, itemTemplate = pool.GetTemplate(RunLooks.ThrownItemName(item)) ?? RunLooks.CreateThrownItemTemplate(item) });
         return list;
     }
 

@@ -191,6 +191,6 @@ public class PetTrainTests
         if (!withPet) return;
         var pet = f.Follower.m_MonsterController[0];
         Assert.Equal(1, pet.Level);
-        Assert.True(GameDataManager.I!.MonsterData.GetMonsterWithID(pet.Id)!.isUnlock);
+        Assert.True(GameDataManager.I!.MonsterData!.GetMonsterWithID(pet.Id)!.isUnlock);
     }
 }

@@ -103,7 +103,7 @@ internal sealed class RunFixture : IDisposable
     /// <summary>A live pet of the test kind at a level, not yet in the train.</summary>
     public SceneObject NewPet(int level = 1, Vector3? at = null)
     {
-        var record = GameDataManager.I!.MonsterData.GetMonsterWithID(TestPetId)!.GetLevelData(level)!;
+        var record = GameDataManager.I!.MonsterData!.GetMonsterWithID(TestPetId)!.GetLevelData(level)!;
         var obj = SceneObject.Instantiate(record.levelTemplate!, at ?? new Vector3(0f, 0f, -50f), Quaternion.Identity);
         obj.AddComponent<MonsterController>(m => m.InitData(TestPetId, level));
         return obj;
