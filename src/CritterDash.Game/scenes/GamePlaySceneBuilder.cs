@@ -48,7 +48,6 @@ public static class GamePlaySceneBuilder
             d.evoDowFX = pool.GetTemplate("evoDowFX");
         });
         new SceneObject("MonsterTriggerController").AddComponent<MonsterTriggerController>(m => m.m_IsNeedDestroy = true);
-        new SceneObject("UIGamePlayController").AddComponent<UIGamePlayController>(u => u.m_IsNeedDestroy = true);
 
         var grounds = new SceneObject[3];
         var groundRoot = new SceneObject("Grounds");
@@ -125,7 +124,7 @@ public static class GamePlaySceneBuilder
             });
         }
 
-        new SceneObject("RunStartUntilHud").AddComponent<RunStartUntilHud>(s => s.cameraFollowTrans = cameraFollow);
+        GamePlayHudBuilder.Build(scene, cameraFollow);
         return session;
     }
 

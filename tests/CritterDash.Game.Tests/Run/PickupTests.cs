@@ -42,7 +42,7 @@ public class PickupTests
         using var f = new RunFixture(3, level).Started();
         Assert.True(f.H.RunUntil(() => f.Follower.distanceTravelled > 80f, 600));
         Assert.Equal(3, f.Player.DataInGame.GetCount(type));
-        Assert.Equal(3, UIGamePlayController.I!.shownCounts[type]);
+        Assert.Equal(3, UIGamePlayController.I!.materialsInfo.Single(c => c.itemType == type).numbItem);
     }
 
     [Fact]
