@@ -44,8 +44,9 @@ public sealed class HomePlayerUI : Singleton<HomePlayerUI>
             Grant(numbGem);
             return;
         }
+        // The store always gains |numbGem|, so the label counts up by that much too.
         var data = GameDataManager.I;
-        if (data != null && lblGem != null) data.StartRoutine(data.IECounterText(lblGem, curGem, curGem + numbGem));
+        if (data != null && lblGem != null) data.StartRoutine(data.IECounterText(lblGem, curGem, curGem + Math.Abs((double)numbGem)));
         curGem = (int)Profile.diamond;
         Grant(numbGem);
     }
@@ -68,7 +69,7 @@ public sealed class HomePlayerUI : Singleton<HomePlayerUI>
     {
         if (listPosGemobj == null || gemObj == null) yield break;
         var shown = curGem;
-        var step = numbGem / FlyingGems;
+        var step = Math.Abs(numbGem) / FlyingGems;
         var start = CanvasPointOf(showtrans);
         MoveTo(listPosGemobj, start);
         var points = listPosGemobj.ChildCount;
