@@ -1,11 +1,343 @@
+using System.Numerics;
+
 namespace CritterDash.Engine;
 
-/// <summary>Routes pointer input to the UI before the game sees it.</summary>
+/// <summary>
+/// The UI of the world: the enabled canvases, pointer routing and the draw list for the host.
+///
+/// Each frame, right after input latches, <see cref="ProcessInput"/> finds the topmost element under the pointer:
+/// canvases from the highest sorting order down, and within a canvas from the last-drawn element up, skipping
+/// inactive objects, disabled elements, elements with RaycastTarget off and subtrees of canvas groups that do
+/// not block raycasts. A press goes to the nearest pointer handler at or above the hit; that handler then gets
+/// the drags and the release, and a click when the release is over it again. A press that lands on the UI
+/// belongs to the UI until it is released (<see cref="PointerConsumedThisFrame"/>), so steering can ignore it.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<HealthBar> healthBars = new();
+    private readonly List<UiNode> nodes = new();
+    private readonly UiPointerEvent pointer = new();
+    private IUiPointerHandler? pressed;
+    private int registrations;
 
     internal UiSystem(World world) => this.world = world;
 
-    internal void ProcessInput() => _ = world;
+    /// <summary>Measures text for wrapping and best fit; the host sets its font's measurer.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproxTextMeasurer.Instance;
+
+    /// <summary>
+    /// Projects a world point to the window: X and Y in pixels (top-left origin), Z the distance in front of the
+    /// camera (zero or less is behind it). Set by the host; health bars stay where they are while it is null.
+    /// </summary>
+    public Func<Vector3, Vector3>? WorldToScreen { get; set; }
+
+    /// <summary>The pointer is over an element that takes hits.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>This frame's pointer press, drag or release belongs to the UI.</summary>
+    public bool PointerConsumedThisFrame { get; private set; }
+
+    /// <summary>The current press started on the UI (true until its release frame has passed).</summary>
+    public bool PointerCapturedByUi { get; private set; }
+
+    /// <summary>The topmost element under the pointer this frame.</summary>
+    public UiElement? Hovered { get; private set; }
+
+    /// <summary>The input field being edited, if any.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>The enabled canvases that draw as layers, bottom to top.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return canvases;
+        }
+    }
+
+    /// <summary>The highest sorting order among the enabled canvases, or null when there is none.</summary>
+    public int? HighestSortingOrder
+    {
+        get
+        {
+            int? max = null;
+            foreach (var c in canvases)
+            {
+                if (max == null || c.SortingOrder > max) max = c.SortingOrder;
+            }
+            return max;
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        canvas.registrationSeq = ++registrations;
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(HealthBar bar)
+    {
+        if (!healthBars.Contains(bar)) healthBars.Add(bar);
+    }
+
+    internal void Unregister(HealthBar bar) => healthBars.Remove(bar);
+
+    internal void Focus(InputField? field)
+    {
+        if (FocusedField == field) return;
+        var old = FocusedField;
+        FocusedField = field;
+        old?.FocusLost();
+    }
+
+    internal void ProcessInput()
+    {
+        var input = world.Input;
+        var pos = input.PointerPosition;
+        CollectNodes();
+        var hit = RaycastNodes(pos);
+        Hovered = hit;
+        PointerOverUi = hit != null;
+        PointerConsumedThisFrame = false;
+
+        pointer.Position = pos;
+        pointer.Delta = input.PointerDelta;
+        pointer.Hit = hit;
+
+        if (input.PointerPressed)
+        {
+            var handler = hit != null ? FindHandler(hit) : null;
+            if (FocusedField != null && !ReferenceEquals(handler, FocusedField)) Focus(null);
+            PointerCapturedByUi = hit != null;
+            PointerConsumedThisFrame = PointerCapturedByUi;
+            pressed = handler;
+            pointer.PressPosition = pos;
+            pointer.IsOverPressed = handler != null;
+            if (Alive(pressed)) pressed!.OnPointerDown(pointer);
+        }
+        else if (PointerCapturedByUi)
+        {
+            PointerConsumedThisFrame = true;
+            var over = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
+            pointer.IsOverPressed = over;
+            if (input.PointerHeld)
+            {
+                if (input.PointerDelta != Vector2.Zero && Alive(pressed)) pressed!.OnDrag(pointer);
+            }
+            else
+            {
+                var target = pressed;
+                pressed = null;
+                PointerCapturedByUi = false;
+                if (Alive(target))
+                {
+                    target!.OnPointerUp(pointer);
+                    if (over && Alive(target)) target.OnPointerClick(pointer);
+                }
+            }
+        }
+
+        if (FocusedField != null)
+        {
+            if (!FocusedField.IsActiveAndEnabled) Focus(null);
+            else FocusedField.ProcessKeys(input);
+        }
+    }
+
+    /// <summary>The topmost element that takes hits at a window point, or null.</summary>
+    public UiElement? Raycast(Vector2 screenPoint)
+    {
+        CollectNodes();
+        return RaycastNodes(screenPoint);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="items"/> (cleared first) with every visible graphic in draw order: canvases by sorting
+    /// order ascending, then hierarchy order (parents before children, earlier siblings first). Health bars are
+    /// moved to their anchors first. Allocates nothing once texts have been laid out.
+    /// </summary>
+    public void BuildDrawList(List<UiDrawItem> items)
+    {
+        items.Clear();
+        RefreshHealthBars();
+        CollectNodes();
+        var screenHeight = world.Screen.Height;
+        foreach (var node in nodes)
+        {
+            if (node.Element is not Graphic g) continue;
+            var color = g.Color;
+            var alpha = color.A * node.Alpha;
+            if (alpha <= 0f) continue;
+
+            var rt = g.RectTransform;
+            rt.GetFrame(out var m, out var rect);
+            var ppu = node.Layer.ScaleFactor;
+            var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            var angle = MathF.Atan2(m.M12, m.M11);
+            var origin = UiSpace.CanvasToScreen(m.Translation, ppu, screenHeight);
+            var w = rect.Width * sx * ppu;
+            var h = rect.Height * sy * ppu;
+            var screenRect = new UiRect(origin.X + rect.X * sx * ppu, origin.Y - (rect.Y + rect.Height) * sy * ppu, w, h);
+
+            var item = new UiDrawItem
+            {
+                Kind = g.Kind,
+                Graphic = g,
+                SortingOrder = node.Layer.SortingOrder,
+                Rect = screenRect,
+                Origin = origin,
+                Rotation = -angle * MathUtil.Rad2Deg,
+                Color = color.WithAlpha(alpha),
+                GroupAlpha = node.Alpha,
+                FillRect = screenRect,
+                FillAmount = 1f,
+            };
+            if (g is Image image)
+            {
+                var s = MathF.Min(sx, sy) * ppu;
+                item.Sprite = image.Sprite;
+                item.ImageType = image.Type;
+                item.FillMethod = image.FillMethod;
+                item.FillOrigin = image.FillOrigin;
+                item.FillClockwise = image.FillClockwise;
+                item.FillAmount = image.Type == ImageType.Filled ? image.FillAmount : 1f;
+                item.FillRect = image.FilledPart(screenRect);
+                item.CornerRadius = image.CornerRadius * s;
+                item.Shadow = image.Shadow;
+                item.ShadowColor = image.ShadowColor.WithAlpha(image.ShadowColor.A * alpha);
+                item.ShadowOffset = new Vector2(image.ShadowOffset.X * sx * ppu, -image.ShadowOffset.Y * sy * ppu);
+                item.ShadowSoftness = image.ShadowSoftness * s;
+            }
+            else if (g is Text text)
+            {
+                item.Text = text.Layout(rect.Width * ppu, rect.Height * ppu, ppu, TextMeasurer);
+                item.TextScale = sy;
+                item.Alignment = text.Alignment;
+            }
+            items.Add(item);
+        }
+    }
+
+    private void RefreshHealthBars()
+    {
+        for (var i = 0; i < healthBars.Count; i++) healthBars[i].RefreshLayout();
+    }
+
+    private static bool Alive(IUiPointerHandler? handler) => handler is Component c && c.IsActiveAndEnabled;
+
+    private UiElement? RaycastNodes(Vector2 screenPoint)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.Blocks || !n.Element.RaycastTarget) continue;
+            if (n.Element.RectTransform.ContainsScreenPoint(screenPoint)) return n.Element;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest enabled pointer handler on the hit's object or its ancestors.</summary>
+    private static IUiPointerHandler? FindHandler(UiElement hit)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Components;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is IUiPointerHandler h && list[i].IsActiveAndEnabled) return h;
+            }
+        }
+        return null;
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is almost always already in order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, canvases[j]))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.registrationSeq < b.registrationSeq;
+
+    private void CollectNodes()
+    {
+        nodes.Clear();
+        SortCanvases();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var layer = canvases[i];
+            if (!layer.IsActiveAndEnabled || !layer.IsLayer) continue;
+            var alpha = 1f;
+            var blocks = true;
+            for (var t = layer.Transform.Parent; t != null; t = t.Parent)
+            {
+                ApplyGroups(t.SceneObject, ref alpha, ref blocks, out var hidden);
+                if (hidden) alpha = 0f;
+            }
+            Visit(layer.Transform, layer, alpha, blocks, true);
+        }
+    }
+
+    private void Visit(Transform t, Canvas layer, float alpha, bool blocks, bool isLayerRoot)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var list = obj.Components;
+        if (!isLayerRoot)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                // A nested canvas with its own sorting is visited as its own layer.
+                if (list[i] is Canvas c && c.Enabled && !c.IsDestroyed && c.OverrideSorting) return;
+            }
+        }
+        ApplyGroups(obj, ref alpha, ref blocks, out var hidden);
+        if (hidden) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is UiElement e && e.Enabled && !e.IsDestroyed) nodes.Add(new UiNode(e, alpha, blocks, layer));
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], layer, alpha, blocks, false);
+    }
+
+    private static void ApplyGroups(SceneObject obj, ref float alpha, ref bool blocks, out bool hidden)
+    {
+        hidden = false;
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is CanvasGroup g)
+            {
+                alpha *= g.Alpha;
+                blocks &= g.BlocksRaycasts;
+            }
+            else if (c is HealthBar bar)
+            {
+                alpha *= bar.Alpha;
+                hidden |= bar.HiddenByCamera;
+            }
+        }
+    }
+
+    private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer);
 }
