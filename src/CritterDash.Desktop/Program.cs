@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+return CritterDash.Desktop.HostRunner.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace CritterDash.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed record HostOptions
+{
+    public const string Usage =
+        "Usage: CritterDash.Desktop [options]\n" +
+        "  --data-dir DIR       use DIR as the data folder (default: $XDG_DATA_HOME/CritterDash or ~/.local/share/CritterDash)\n" +
+        "  --headless           no window, no GPU, no audio: the game loop on a simulated clock, as fast as the CPU allows\n" +
+        "  --frames N           quit after N frames (headless: each frame is 1/60 s of game time)\n" +
+        "  --screenshot FILE    save a PNG of the last frame before quitting (window only)\n" +
+        "  --seed N             seed every random draw of the game, for reproducible runs\n" +
+        "  --help               show these options";
+
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> is a one-line message.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
+    {
+        options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(dir)) return Fail("--data-dir needs a folder", out error);
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(shot)) return Fail("--screenshot needs a file name", out error);
+                    options = options with { Screenshot = shot };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames, out error)) return false;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{frames}'", out error);
+                    options = options with { Frames = n };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seed, out error)) return false;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                        return Fail($"--seed needs a whole number, not '{seed}'", out error);
+                    options = options with { Seed = s };
+                    break;
+                default:
+                    return Fail($"Unknown option '{arg}'", out error);
+            }
+        }
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        error = null;
+        value = "";
+        if (i + 1 >= args.Count)
+        {
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,85 @@
+using CritterDash.Engine;
+using CritterDash.Game;
+
+namespace CritterDash.Desktop;
+
+/// <summary>
+/// Wires the program together: options, the data folder, the log, the world with the game's scenes, and
+/// the host (window or headless). Exit codes: 0 normal quit, 1 fatal error, 2 bad command line.
+/// </summary>
+public static class HostRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitFatal = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, GameApp.Register);
+
+    /// <summary>Runs with another set of scenes; <paramref name="registerScenes"/> returns the first scene's name.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<World, string> registerScenes)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"critterdash: {error}");
+            stderr.WriteLine(HostOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(HostOptions.Usage);
+            return ExitOk;
+        }
+        if (options.Headless && options.Screenshot != null)
+        {
+            stderr.WriteLine("critterdash: --screenshot needs the window; it cannot be combined with --headless");
+            return ExitUsage;
+        }
+
+        var folder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            DataFolder.EnsureWritable(folder);
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"critterdash: {FirstLine(e.Message)}");
+            return ExitFatal;
+        }
+
+        using var log = new PlatformLog();
+        log.OpenFile(Path.Combine(folder, "logs"));
+        log.Info($"Data folder: {folder}");
+        IPlatformServices platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        var code = ExitOk;
+        using (var world = new World(new WorldOptions { DataFolder = folder, Seed = options.Seed, Platform = platform, Log = log }))
+        {
+            try
+            {
+                var first = registerScenes(world);
+                world.Scenes.LoadScene(first);
+                IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform);
+                code = host.Run(world, options);
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, "the game loop");
+                stderr.WriteLine($"critterdash: fatal error: {FirstLine(e.Message)}");
+                code = ExitFatal;
+            }
+        }
+        if (!File.Exists(Path.Combine(folder, PreferencesStore.FileName)))
+        {
+            stderr.WriteLine($"critterdash: preferences could not be saved in '{folder}'");
+            if (code == ExitOk) code = ExitFatal;
+        }
+        log.Info($"Exit code {code}");
+        return code;
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
+    }
+}

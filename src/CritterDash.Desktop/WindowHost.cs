@@ -1,0 +1,234 @@
+using System.Numerics;
+using CritterDash.Engine;
+using Raylib_cs;
+
+namespace CritterDash.Desktop;
+
+/// <summary>
+/// The game in a resizable portrait window on the wall clock. Per frame: window input into the world,
+/// the world's frame (which calls back to draw the scene and the UI), then audio. F11 toggles fullscreen,
+/// F12 saves a screenshot into the data folder. An exception in a frame is logged, the window closes and
+/// the program exits non-zero.
+/// </summary>
+public sealed class WindowHost : IHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Critter Dash";
+
+    /// <summary>Set to 1 to keep the window hidden (smoke tests); drawing and screenshots still work.</summary>
+    public const string HiddenVariable = "CRITTERDASH_HIDDEN_WINDOW";
+
+    private readonly PlatformLog log;
+    private readonly DesktopPlatform? platform;
+    private readonly Random shakeRandom = new(7);
+    private World world = null!;
+    private SceneRenderer renderer = null!;
+    private FontLibrary fonts = null!;
+    private int windowedWidth = DefaultWidth;
+    private int windowedHeight = DefaultHeight;
+
+    public WindowHost(PlatformLog log, DesktopPlatform? platform)
+    {
+        this.log = log;
+        this.platform = platform;
+    }
+
+    public int Run(World world, HostOptions options)
+    {
+        this.world = world;
+        if (!DisplayCheck.CanOpenWindow(out var problem))
+        {
+            Console.Error.WriteLine($"critterdash: {problem}");
+            var echo = log.EchoToConsole;
+            log.EchoToConsole = false; // the message above is the one line the user sees
+            log.Error(problem);
+            log.EchoToConsole = echo;
+            return HostRunner.ExitFatal;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable(HiddenVariable) == "1") flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("critterdash: the window could not be opened (OpenGL 3.3 is needed)");
+            return HostRunner.ExitFatal;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        var fps = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
+        Raylib.SetTargetFPS(fps);
+        world.Platform.TargetFrameRate = fps;
+
+        var code = HostRunner.ExitOk;
+        var audioOpen = false;
+        try
+        {
+            Raylib.InitAudioDevice();
+            audioOpen = true;
+            if (Raylib.IsAudioDeviceReady())
+            {
+                world.Audio.Backend = new RaylibAudioBackend();
+                log.Info("Audio device ready");
+            }
+            else
+            {
+                log.Warning("No audio device: playing silently");
+                world.Audio.Backend = new NullAudioBackend(record: false);
+            }
+            if (platform != null) platform.Rumble = StartRumble;
+
+            renderer = new SceneRenderer();
+            fonts = new FontLibrary(log);
+            code = Loop(options);
+            if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, "the window host");
+            Console.Error.WriteLine($"critterdash: fatal error: {e.Message.Split('\n')[0]}");
+            code = HostRunner.ExitFatal;
+        }
+        finally
+        {
+            var backend = world.Audio.Backend;
+            world.Audio.Backend = new NullAudioBackend(record: false);
+            backend.Dispose();
+            fonts?.Dispose();
+            renderer?.Dispose();
+            if (audioOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private int Loop(HostOptions options)
+    {
+        var limit = options.Frames ?? int.MaxValue;
+        for (var frame = 0; frame < limit; frame++)
+        {
+            if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            try
+            {
+                RunOneFrame();
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, $"frame {frame}");
+                Console.Error.WriteLine($"critterdash: error in frame {frame}: {e.Message.Split('\n')[0]}");
+                return HostRunner.ExitFatal;
+            }
+        }
+        return HostRunner.ExitOk;
+    }
+
+    private void RunOneFrame()
+    {
+        InputMapper.Apply(world.Input);
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        var delta = Raylib.GetFrameTime();
+        world.RunFrame(delta, Render);
+        UpdateAudio(delta);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    private void Render()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawFrame();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveTimestampedScreenshot();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrame()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        renderer.Draw(world, width, height, CurrentShake());
+        SplashOverlay.Draw(world, fonts, width, height);
+    }
+
+    private Vector3 CurrentShake()
+    {
+        if (platform == null || platform.ShakeRemaining <= 0f) return Vector3.Zero;
+        platform.ShakeRemaining -= Raylib.GetFrameTime();
+        var s = platform.ShakeStrength;
+        return new Vector3((float)(shakeRandom.NextDouble() * 2 - 1) * s, (float)(shakeRandom.NextDouble() * 2 - 1) * s, 0f);
+    }
+
+    private void UpdateAudio(float delta)
+    {
+        var camera = renderer.HasCamera ? renderer.LastCamera : default;
+        if (renderer.HasCamera)
+        {
+            world.Audio.ListenerPosition = SceneRenderer.ToGl(camera.Position);
+            var forward = Vector3.Normalize(camera.Target - camera.Position);
+            world.Audio.ListenerRight = SceneRenderer.ToGl(Vector3.Normalize(Vector3.Cross(forward, camera.Up)));
+        }
+        world.Audio.Update(delta);
+    }
+
+    private static void StartRumble(float seconds, float strength)
+    {
+        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, strength, strength, seconds);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+        log.Info($"Fullscreen: {Raylib.IsWindowFullscreen()}");
+    }
+
+    private void SaveTimestampedScreenshot()
+    {
+        if (world.DataFolder == null) return;
+        var folder = Path.Combine(world.DataFolder, "screenshots");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, $"critterdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        SaveScreenshot(path, drawFirst: false);
+    }
+
+    /// <summary>Saves what the screen shows; with <paramref name="drawFirst"/> the last frame is drawn again (its state has not changed).</summary>
+    private bool SaveScreenshot(string path, bool drawFirst)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (drawFirst)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawFrame();
+        }
+        Rlgl.DrawRenderBatchActive(); // what is still batched is not on the screen yet
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (drawFirst) Raylib.EndDrawing();
+        if (ok) log.Info($"Screenshot saved: {full}");
+        else
+        {
+            log.Error($"Screenshot not saved: {full}");
+            Console.Error.WriteLine($"critterdash: could not save the screenshot '{full}'");
+        }
+        return ok;
+    }
+}

@@ -1,0 +1,9 @@
+namespace CritterDash.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}

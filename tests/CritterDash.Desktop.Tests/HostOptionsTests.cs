@@ -1,0 +1,49 @@
+namespace CritterDash.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    public static TheoryData<string[], HostOptions> ValidLines => new()
+    {
+        { [], new HostOptions() },
+        { ["--headless"], new HostOptions { Headless = true } },
+        { ["--data-dir", "/tmp/x", "--frames", "120"], new HostOptions { DataDir = "/tmp/x", Frames = 120 } },
+        { ["--screenshot", "out/shot.png", "--seed", "-7"], new HostOptions { Screenshot = "out/shot.png", Seed = -7 } },
+        { ["--seed", "42", "--headless", "--frames", "1"], new HostOptions { Seed = 42, Headless = true, Frames = 1 } },
+        { ["--help"], new HostOptions { Help = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidLines))]
+    public void Valid_command_lines_parse_to_their_options(string[] args, HostOptions expected)
+    {
+        Assert.True(HostOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fly" }, "Unknown option '--fly'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "'ten'")]
+    [InlineData(new[] { "--frames", "-5" }, "'-5'")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--headless", "--screenshot" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--autoplay" }, "Unknown option '--autoplay'")]
+    public void Bad_command_lines_fail_with_a_one_line_message(string[] args, string fragment)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out var error));
+        Assert.NotNull(error);
+        Assert.Contains(fragment, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void The_usage_names_every_option()
+    {
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--help" })
+            Assert.Contains(option, HostOptions.Usage);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>Drives the real window with xdotool: F12 saves a screenshot into the data folder, F11 toggles fullscreen.</summary>
+public class WindowKeysTests
+{
+    [SkippableFact]
+    public void F12_saves_a_screenshot_and_F11_toggles_fullscreen_and_back()
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        Skip.IfNot(Xdotool("version").ExitCode == 0, "xdotool is not installed");
+        using var temp = new TempFolder();
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--frames", "600", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var search = Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash");
+            Assert.True(search.ExitCode == 0, "the window did not appear");
+            Xdotool("mousemove", "300", "500");
+
+            Press("F12");
+            var shots = temp.Combine("screenshots");
+            Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "critterdash-*.png").Length == 1), "F12 saved no screenshot");
+
+            Press("F11");
+            Assert.True(WaitFor(() => LogHas(temp, "Fullscreen: True")), "F11 did not go fullscreen");
+            Press("F11");
+            Assert.True(WaitFor(() => LogHas(temp, "Fullscreen: False")), "F11 did not leave fullscreen");
+
+            Assert.True(game.WaitForExit(60_000), "the game did not finish its frames");
+            Assert.True(game.ExitCode == 0, stderr.Result);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            _ = stdout.Result;
+        }
+    }
+
+    private static void Press(string key)
+    {
+        Xdotool("keydown", key);
+        Thread.Sleep(150); // held across a few frames so the window sees it pressed
+        Xdotool("keyup", key);
+    }
+
+    private static bool LogHas(TempFolder temp, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(temp.Combine("logs", "game.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition, int timeoutMs = 10_000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < timeoutMs)
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
+    private static (int ExitCode, string Output) Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(30_000))
+            {
+                p.Kill();
+                return (-1, output);
+            }
+            return (p.ExitCode, output);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+}
