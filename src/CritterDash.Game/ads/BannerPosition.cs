@@ -1,0 +1,7 @@
+namespace MobileAdsSDK;
+
+public enum BannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}
