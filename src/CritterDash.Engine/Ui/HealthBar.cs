@@ -18,6 +18,9 @@ public sealed class HealthBar : Component, IFadeable
 
     public Transform? Anchor { get; set; }
 
+    /// <summary>The rect placed over the anchor; the bar's own RectTransform when not set (set it when the bar's root is a canvas).</summary>
+    public RectTransform? BarRect { get; set; }
+
     /// <summary>World-space offset from the anchor.</summary>
     public Vector3 Offset { get; set; }
 
@@ -63,8 +66,9 @@ public sealed class HealthBar : Component, IFadeable
         var p = project(Anchor.Position + Offset);
         HiddenByCamera = p.Z <= 0f || float.IsNaN(p.X) || float.IsNaN(p.Y);
         if (HiddenByCamera) return;
-        var rt = GetComponent<RectTransform>();
-        rt?.SetCanvasPosition(rt.ScreenToCanvas(new Vector2(p.X, p.Y)));
+        var rt = BarRect ?? GetComponent<RectTransform>();
+        if (rt == null || rt.IsCanvasRoot) return;
+        rt.SetCanvasPosition(rt.ScreenToCanvas(new Vector2(p.X, p.Y)));
     }
 
     protected override void OnEnable()

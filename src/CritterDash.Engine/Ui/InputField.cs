@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 
 namespace CritterDash.Engine;
@@ -18,6 +19,14 @@ public sealed class InputField : Selectable
     public Graphic? Placeholder { get; set; }
 
     public int CharacterLimit { get; set; }
+
+    public InputContentType ContentType { get; set; } = InputContentType.Standard;
+
+    /// <summary>Optional caret graphic: a child of <see cref="TextComponent"/>'s object, shown blinking at the end of the text while focused.</summary>
+    public Graphic? Caret { get; set; }
+
+    /// <summary>Seconds the caret stays on, then off (real time).</summary>
+    public float CaretBlinkRate { get; set; } = 0.5f;
 
     public bool IsFocused { get; private set; }
 
@@ -58,6 +67,40 @@ public sealed class InputField : Selectable
         DeactivateInputField();
     }
 
+    protected override void LateUpdate()
+    {
+        if (Caret == null) return;
+        var on = IsFocused && (CaretBlinkRate <= 0f || (int)(World.Clock.UnscaledTime / CaretBlinkRate) % 2 == 0);
+        Caret.Enabled = on;
+        if (on && TextComponent != null) PlaceCaret(TextComponent, Caret.RectTransform);
+    }
+
+    private void PlaceCaret(Text label, RectTransform caret)
+    {
+        var rt = label.RectTransform;
+        var ppu = rt.PixelsPerUnit;
+        var size = rt.Size;
+        var layout = label.Layout(size.X * ppu, size.Y * ppu, ppu, World.Ui.TextMeasurer);
+        float x, y;
+        if (layout.Segments.Count > 0)
+        {
+            var last = layout.Segments[^1];
+            x = last.X + last.Width;
+            y = last.Y;
+        }
+        else
+        {
+            var w = size.X * ppu;
+            var h = size.Y * ppu;
+            x = ((int)label.Alignment % 3) switch { 0 => 0f, 1 => w * 0.5f, _ => w };
+            y = ((int)label.Alignment / 3) switch { 0 => 0f, 1 => (h - layout.LineHeight) * 0.5f, _ => h - layout.LineHeight };
+        }
+        caret.AnchorMin = caret.AnchorMax = new Vector2(0, 1);
+        caret.Pivot = new Vector2(0, 1);
+        caret.AnchoredPosition = new Vector2(x / ppu, -y / ppu);
+        caret.SizeDelta = new Vector2(MathF.Max(2f, label.FontSize * 0.08f), layout.LineHeight / ppu);
+    }
+
     internal void FocusLost()
     {
         if (!IsFocused) return;
@@ -78,7 +121,7 @@ public sealed class InputField : Selectable
                 {
                     if (sb.Length > 0) sb.Length--;
                 }
-                else if (!char.IsControl(ch) && (CharacterLimit <= 0 || sb.Length < CharacterLimit))
+                else if (Accepts(sb, ch) && (CharacterLimit <= 0 || sb.Length < CharacterLimit))
                 {
                     sb.Append(ch);
                 }
@@ -87,6 +130,18 @@ public sealed class InputField : Selectable
             SetText(sb.ToString(), notify: true);
         }
         if (input.WasPressed(Key.Enter)) DeactivateInputField();
+    }
+
+    private bool Accepts(StringBuilder current, char ch)
+    {
+        if (char.IsControl(ch)) return false;
+        return ContentType switch
+        {
+            InputContentType.IntegerNumber => char.IsAsciiDigit(ch) || (ch == '-' && current.Length == 0),
+            InputContentType.DecimalNumber => char.IsAsciiDigit(ch) || (ch == '-' && current.Length == 0)
+                || (ch == '.' && current.ToString().IndexOf('.') < 0),
+            _ => true,
+        };
     }
 
     private void SetText(string? value, bool notify)

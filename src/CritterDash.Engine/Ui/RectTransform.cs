@@ -156,14 +156,20 @@ public sealed class RectTransform : Component
             return;
         }
         GetParentFrame(out var pm, out var pr);
-        var aMin = pr.Min + AnchorMin * pr.Size;
-        var aMax = pr.Min + AnchorMax * pr.Size;
+        FrameIn(pm, pr, out toCanvas, out rect);
+    }
+
+    /// <summary>This rect's frame given its parent's frame (the parent's own-frame matrix and rect).</summary>
+    internal void FrameIn(in Matrix3x2 parentToCanvas, in UiRect parentRect, out Matrix3x2 toCanvas, out UiRect rect)
+    {
+        var aMin = parentRect.Min + AnchorMin * parentRect.Size;
+        var aMax = parentRect.Min + AnchorMax * parentRect.Size;
         var sz = aMax - aMin + SizeDelta;
-        var pivotPos = AnchorReference(pr) + AnchoredPosition;
+        var pivotPos = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
         rect = new UiRect(-Pivot.X * sz.X, -Pivot.Y * sz.Y, sz.X, sz.Y);
         var scale = Transform.LocalScale;
         var local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(ZAngle(Transform.LocalRotation)) * Matrix3x2.CreateTranslation(pivotPos);
-        toCanvas = local * pm;
+        toCanvas = local * parentToCanvas;
     }
 
     private Vector2 AnchorReference(UiRect parent)

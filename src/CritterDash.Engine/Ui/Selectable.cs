@@ -7,8 +7,22 @@ public abstract class Selectable : Component, IUiPointerHandler
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The graphic that shows the widget (tinted while disabled).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    private Graphic? targetGraphic;
+
+    /// <summary>The graphic that shows the widget; it is tinted by <see cref="DisabledColor"/> while not interactable.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            if (targetGraphic != null && targetGraphic.tintOwner == this) targetGraphic.tintOwner = null;
+            targetGraphic = value;
+            if (value != null) value.tintOwner = this;
+        }
+    }
+
+    /// <summary>Multiplies the target graphic's colour while not interactable.</summary>
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The pointer went down on this widget and has not been released.</summary>
     public bool IsPressed { get; private set; }

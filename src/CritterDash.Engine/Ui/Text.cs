@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CritterDash.Engine;
 
 /// <summary>
@@ -30,6 +32,16 @@ public sealed class Text : Graphic
     public int MaxSize { get; set; } = 80;
     public bool RichText { get; set; } = true;
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Outline around the letters, in canvas units (0 = none).</summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.6f);
+
+    public bool Shadow { get; set; }
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.35f);
+
+    /// <summary>Shadow offset in canvas units (Y up: negative drops it below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0, -4);
 
     public override UiDrawKind Kind => UiDrawKind.Text;
 

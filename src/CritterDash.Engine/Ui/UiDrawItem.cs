@@ -31,6 +31,8 @@ public struct UiDrawItem
     /// <summary>The filled part of <see cref="Rect"/> for horizontal and vertical fills (the whole rect otherwise).</summary>
     public UiRect FillRect;
     public float CornerRadius;
+
+    // Drop shadow (images and texts): offset in pixels, Y down.
     public bool Shadow;
     public Color ShadowColor;
     public Vector2 ShadowOffset;
@@ -41,6 +43,10 @@ public struct UiDrawItem
     public TextLayout? Text;
     public float TextScale;
     public TextAnchor Alignment;
+
+    /// <summary>Text outline thickness in pixels (0 = none).</summary>
+    public float OutlineWidth;
+    public Color OutlineColor;
 
     /// <summary>Font size in pixels as drawn.</summary>
     public readonly float FontSize => (Text?.FontSize ?? 0f) * TextScale;

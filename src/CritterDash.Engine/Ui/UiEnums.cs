@@ -65,3 +65,15 @@ public enum UiDrawKind
     Image,
     Text,
 }
+
+/// <summary>Which characters an input field accepts.</summary>
+public enum InputContentType
+{
+    Standard,
+
+    /// <summary>Digits, with a minus sign only in front.</summary>
+    IntegerNumber,
+
+    /// <summary>Digits, a minus sign in front and one decimal point.</summary>
+    DecimalNumber,
+}

@@ -48,7 +48,7 @@ public sealed class UiSystem
     /// <summary>The input field being edited, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
-    /// <summary>The enabled canvases that draw as layers, bottom to top.</summary>
+    /// <summary>The enabled canvases (nested ones too), by sorting order, bottom to top.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
@@ -114,21 +114,21 @@ public sealed class UiSystem
         {
             var handler = hit != null ? FindHandler(hit) : null;
             if (FocusedField != null && !ReferenceEquals(handler, FocusedField)) Focus(null);
-            PointerCapturedByUi = hit != null;
+            PointerCapturedByUi = hit != null && !(handler is PointerArea { ConsumesPointer: false } && Alive(handler));
             PointerConsumedThisFrame = PointerCapturedByUi;
             pressed = handler;
             pointer.PressPosition = pos;
             pointer.IsOverPressed = handler != null;
-            if (Alive(pressed)) pressed!.OnPointerDown(pointer);
+            if (Alive(pressed)) Guard(pressed!, static (h, e) => h.OnPointerDown(e));
         }
-        else if (PointerCapturedByUi)
+        else if (pressed != null || PointerCapturedByUi)
         {
-            PointerConsumedThisFrame = true;
+            PointerConsumedThisFrame = PointerCapturedByUi;
             var over = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
             pointer.IsOverPressed = over;
             if (input.PointerHeld)
             {
-                if (input.PointerDelta != Vector2.Zero && Alive(pressed)) pressed!.OnDrag(pointer);
+                if (input.PointerDelta != Vector2.Zero && Alive(pressed)) Guard(pressed!, static (h, e) => h.OnDrag(e));
             }
             else
             {
@@ -137,8 +137,8 @@ public sealed class UiSystem
                 PointerCapturedByUi = false;
                 if (Alive(target))
                 {
-                    target!.OnPointerUp(pointer);
-                    if (over && Alive(target)) target.OnPointerClick(pointer);
+                    Guard(target!, static (h, e) => h.OnPointerUp(e));
+                    if (over && Alive(target)) Guard(target!, static (h, e) => h.OnPointerClick(e));
                 }
             }
         }
@@ -160,7 +160,8 @@ public sealed class UiSystem
     /// <summary>
     /// Fills <paramref name="items"/> (cleared first) with every visible graphic in draw order: canvases by sorting
     /// order ascending, then hierarchy order (parents before children, earlier siblings first). Health bars are
-    /// moved to their anchors first. Allocates nothing once texts have been laid out.
+    /// moved to their anchors first. Allocates nothing once texts have been laid out. The host calls it while
+    /// rendering (after the late calls), so it shows the frame's final positions.
     /// </summary>
     public void BuildDrawList(List<UiDrawItem> items)
     {
@@ -171,13 +172,13 @@ public sealed class UiSystem
         foreach (var node in nodes)
         {
             if (node.Element is not Graphic g) continue;
-            var color = g.Color;
+            var color = g.DisplayColor;
             var alpha = color.A * node.Alpha;
             if (alpha <= 0f) continue;
 
-            var rt = g.RectTransform;
-            rt.GetFrame(out var m, out var rect);
-            var ppu = node.Layer.ScaleFactor;
+            var m = node.Frame;
+            var rect = node.Rect;
+            var ppu = node.PixelsPerUnit;
             var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
             var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
             var angle = MathF.Atan2(m.M12, m.M11);
@@ -220,6 +221,11 @@ public sealed class UiSystem
                 item.Text = text.Layout(rect.Width * ppu, rect.Height * ppu, ppu, TextMeasurer);
                 item.TextScale = sy;
                 item.Alignment = text.Alignment;
+                item.Shadow = text.Shadow;
+                item.ShadowColor = text.ShadowColor.WithAlpha(text.ShadowColor.A * alpha);
+                item.ShadowOffset = new Vector2(text.ShadowOffset.X * sx * ppu, -text.ShadowOffset.Y * sy * ppu);
+                item.OutlineWidth = text.OutlineWidth * sy * ppu;
+                item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha);
             }
             items.Add(item);
         }
@@ -230,6 +236,13 @@ public sealed class UiSystem
         for (var i = 0; i < healthBars.Count; i++) healthBars[i].RefreshLayout();
     }
 
+    /// <summary>A handler that throws is logged; the frame goes on.</summary>
+    private void Guard(IUiPointerHandler handler, Action<IUiPointerHandler, UiPointerEvent> call)
+    {
+        try { call(handler, pointer); }
+        catch (Exception e) { world.Log.Exception(e, handler.ToString() ?? "UI handler"); }
+    }
+
     private static bool Alive(IUiPointerHandler? handler) => handler is Component c && c.IsActiveAndEnabled;
 
     private UiElement? RaycastNodes(Vector2 screenPoint)
@@ -238,7 +251,9 @@ public sealed class UiSystem
         {
             var n = nodes[i];
             if (!n.Blocks || !n.Element.RaycastTarget) continue;
-            if (n.Element.RectTransform.ContainsScreenPoint(screenPoint)) return n.Element;
+            if (!Matrix3x2.Invert(n.Frame, out var inv)) continue;
+            var canvasPoint = UiSpace.ScreenToCanvas(screenPoint, n.PixelsPerUnit, world.Screen.Height);
+            if (n.Rect.Contains(Vector2.Transform(canvasPoint, inv))) return n.Element;
         }
         return null;
     }
@@ -291,31 +306,44 @@ public sealed class UiSystem
                 ApplyGroups(t.SceneObject, ref alpha, ref blocks, out var hidden);
                 if (hidden) alpha = 0f;
             }
-            Visit(layer.Transform, layer, alpha, blocks, true);
+            var ppu = layer.ScaleFactor;
+            var rootRect = layer.GetComponent<RectTransform>() ?? layer.SceneObject.AddComponent<RectTransform>();
+            rootRect.GetFrame(out var frame, out var rect);
+            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks), frame, rect, true);
         }
     }
 
-    private void Visit(Transform t, Canvas layer, float alpha, bool blocks, bool isLayerRoot)
+    private void Visit(Transform t, VisitState state, Matrix3x2 frame, UiRect rect, bool isLayerRoot)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var list = obj.Components;
-        if (!isLayerRoot)
+        RectTransform? rt = null;
+        UiElement? firstElement = null;
+        for (var i = 0; i < list.Count; i++)
         {
-            for (var i = 0; i < list.Count; i++)
-            {
-                // A nested canvas with its own sorting is visited as its own layer.
-                if (list[i] is Canvas c && c.Enabled && !c.IsDestroyed && c.OverrideSorting) return;
-            }
+            var c = list[i];
+            // A nested canvas with its own sorting is visited as its own layer.
+            if (!isLayerRoot && c is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.OverrideSorting) return;
+            if (c is RectTransform r && !r.IsDestroyed) rt ??= r;
+            else if (c is UiElement e && firstElement == null && e.Enabled && !e.IsDestroyed) firstElement = e;
         }
+        // Elements lay out by their own rect; one is added where an element lacks it.
+        rt ??= firstElement?.RectTransform;
+        if (rt != null && !isLayerRoot) rt.FrameIn(frame, rect, out frame, out rect);
+
+        var alpha = state.Alpha;
+        var blocks = state.Blocks;
         ApplyGroups(obj, ref alpha, ref blocks, out var hidden);
         if (hidden) return;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is UiElement e && e.Enabled && !e.IsDestroyed) nodes.Add(new UiNode(e, alpha, blocks, layer));
+            if (list[i] is UiElement e && e.Enabled && !e.IsDestroyed)
+                nodes.Add(new UiNode(e, alpha, blocks, state.Layer, state.PixelsPerUnit, frame, rect));
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], layer, alpha, blocks, false);
+        var childState = state with { Alpha = alpha, Blocks = blocks };
+        for (var i = 0; i < children.Count; i++) Visit(children[i], childState, frame, rect, false);
     }
 
     private static void ApplyGroups(SceneObject obj, ref float alpha, ref bool blocks, out bool hidden)
@@ -339,5 +367,7 @@ public sealed class UiSystem
         }
     }
 
-    private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer);
+    private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer, float PixelsPerUnit, Matrix3x2 Frame, UiRect Rect);
+
+    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks);
 }

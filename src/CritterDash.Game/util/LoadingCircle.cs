@@ -102,7 +102,7 @@ public sealed class LoadingCircle : Component
         var fill = Math.Clamp(time, 0f, 1f);
         ShowFill(fill);
 
-        // Until the ads layer offers its own accessor, the remove-ads flag is read from the preference it stores.
+        // Read directly until StorePref.IsRemovedAds takes this over.
         if (string.Equals(Prefs.GetString(RemoveAdsKey).Trim(), "true", StringComparison.Ordinal))
         {
             MobileAdsSDKManager.INITED = true;

@@ -20,7 +20,8 @@ public static class MPHelper
 
     private static readonly HttpClient NetTimeClient = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    static MPHelper() => GameSettings.AddDefault(NetTimeAddressSetting, "https://www.google.com/");
+    // Off until the user names a time server: the desktop game makes no outside requests on its own.
+    static MPHelper() => GameSettings.AddDefault(NetTimeAddressSetting, "");
 
     /// <summary>Grouped with at least three integer digits below 100000, else K/M/B, else engineering notation.</summary>
     public static string FormatNumber(double num)
@@ -193,6 +194,10 @@ public static class MPHelper
     }
 
     /// <summary>The revenue share reported for an ad impression, as decimal text.</summary>
-    public static string GetAppsflyerRevenue(double amount) =>
-        ((decimal)amount * 0.63m).ToString(CultureInfo.InvariantCulture);
+    public static string GetAppsflyerRevenue(double amount)
+    {
+        // A revenue the decimal type cannot hold (not a number, infinite, huge) is reported as none rather than thrown.
+        if (!double.IsFinite(amount) || Math.Abs(amount) > 1e20) return "0";
+        return ((decimal)amount * 0.63m).ToString(CultureInfo.InvariantCulture);
+    }
 }

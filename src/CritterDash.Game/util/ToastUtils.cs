@@ -6,7 +6,8 @@ using CritterDash.Engine;
 /// Short messages over the game, at the top or the bottom of the screen for one to three real seconds.
 /// Callable from any thread: the toast is shown on the main thread in the next frame. Several may be up at
 /// once; a later one lies above an earlier one. The host object (named "ToastUtils", kept across scene
-/// loads) owns the removal timers.
+/// loads) owns the removal timers. Off the main thread the dispatcher must already exist (it is created by
+/// the first toast or dispatch on the main thread).
 /// </summary>
 public sealed class ToastUtils : Component
 {

@@ -148,4 +148,16 @@ public class DrawListTests
         Assert.Equal((0L, 0L), (mid - before, GC.GetAllocatedBytesForCurrentThread() - mid));
         Assert.Equal(40, list.Count);
     }
+
+    [Fact]
+    public void A_widget_that_cannot_be_used_tints_its_graphic()
+    {
+        using var ui = new UiFixture();
+        var button = ui.NewButton("ok", ui.Root, Mid, Vector2.Zero, new Vector2(100, 100));
+        button.TargetGraphic!.Color = new Color(1, 0.5f, 1, 1);
+        Assert.Equal(new Color(1, 0.5f, 1, 1), ui.Draw()[0].Color);
+        button.Interactable = false;
+        var c = ui.Draw()[0].Color;
+        Assert.Equal((0.78f, 0.39f, 0.5f), (c.R, c.G, c.A));
+    }
 }

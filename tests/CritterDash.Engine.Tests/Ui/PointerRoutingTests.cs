@@ -184,6 +184,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_pass_through_area_reports_the_pointer_but_leaves_it_to_the_game()
+    {
+        using var ui = new UiFixture();
+        var area = RectTransform.Create("start area", ui.Root).Stretch().SceneObject.AddComponent<PointerArea>(a => a.ConsumesPointer = false);
+        var drags = 0;
+        var clicks = 0;
+        area.OnDragged.AddListener(_ => drags++);
+        area.OnClick.AddListener(_ => clicks++);
+        ui.Down(new Vector2(100, 500));
+        Assert.False(ui.Ui.PointerConsumedThisFrame);
+        ui.Move(new Vector2(150, 500));
+        Assert.False(ui.Ui.PointerConsumedThisFrame);
+        ui.Up();
+        Assert.False(ui.Ui.PointerConsumedThisFrame);
+        Assert.Equal((1, 1), (drags, clicks));
+    }
+
+    [Fact]
     public void A_button_disabled_while_pressed_gets_no_click_and_loses_its_pressed_look()
     {
         using var ui = new UiFixture();
@@ -197,5 +215,27 @@ public class PointerRoutingTests
         ui.Up();
         Assert.Equal(0, clicks);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    private sealed class Throwing : Selectable
+    {
+        protected override void PointerDown(UiPointerEvent e) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_handler_or_listener_is_logged_and_the_frame_goes_on()
+    {
+        using var ui = new UiFixture();
+        ui.Panel("bad", ui.Root, Mid, new Vector2(0, 300), Size).SceneObject.AddComponent<Throwing>();
+        var button = ui.NewButton("ok", ui.Root, Mid, Vector2.Zero, Size);
+        var later = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("listener"));
+        button.OnClick.AddListener(() => later++);
+
+        ui.Tap(ui.Px(540, 960 + 300));
+        ui.Tap(ui.Px(540, 960));
+        Assert.True(ui.Harness.Logged("boom"));
+        Assert.True(ui.Harness.Logged("listener"));
+        Assert.Equal(1, later);
     }
 }

@@ -68,6 +68,7 @@ public class FormattingTests
         { "GenMacSignature", () => MPHelper.GenMacSignature("abc"), "A9993E364706816ABA3E25717850C26C9CD0D89D" },
         { "HashSHA1", () => ClientUtil.HashSHA1("abc"), "a9993e364706816aba3e25717850c26c9cd0d89d" },
         { "GetAppsflyerRevenue", () => MPHelper.GetAppsflyerRevenue(2.5), "1.575" },
+        { "GetAppsflyerRevenue not a number", () => MPHelper.GetAppsflyerRevenue(double.NaN), "0" },
     };
 
     [Theory]

@@ -39,7 +39,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void Random_decisions_respect_their_bounds_and_follow_the_seed()
+    public void Random_decisions_respect_their_bounds()
     {
         using var h = new WorldHarness(3);
         for (var i = 0; i < 500; i++)
@@ -51,6 +51,19 @@ public class UtilityTests
         }
         var halves = Enumerable.Range(0, 1000).Count(_ => MPHelper.GetDecision(49));
         Assert.InRange(halves, 420, 580);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_decisions()
+    {
+        List<bool> Run(int seed)
+        {
+            using var h = new WorldHarness(seed);
+            return Enumerable.Range(0, 64).Select(i => i % 2 == 0 ? MPHelper.GetDecision(49) : MPHelper.RandomPercent(0.5f)).ToList();
+        }
+
+        Assert.Equal(Run(11), Run(11));
+        Assert.NotEqual(Run(11), Run(12));
     }
 
     [Theory]
