@@ -136,6 +136,18 @@ public sealed class AdSimulator : Component, IAdMediationSdk
         return true;
     }
 
+    protected override void Awake()
+    {
+        SceneObject.AddComponent<AdOverlay>(o => o.simulator = this);
+        SceneObject.AddComponent<AdBannerStrip>(b => b.simulator = this);
+    }
+
+    /// <summary>A click on the banner strip.</summary>
+    public void ClickBanner()
+    {
+        if (BannerUnit != null && BannerVisible) Banner.RaiseClicked(BannerUnit, Info(AdFormatKind.Banner, BannerUnit));
+    }
+
     /// <summary>A click on the ad itself.</summary>
     public void ClickActive()
     {

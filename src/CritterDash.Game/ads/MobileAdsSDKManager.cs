@@ -29,9 +29,6 @@ public partial class MobileAdsSDKManager : MaxAdsManager
 
     public int countAdsShowed;
 
-    /// <summary>Shows a player toast; tests observe it here.</summary>
-    public Action<string> toastSink = ShowBottomToast;
-
     static MobileAdsSDKManager() => StaticState.Register(() =>
     {
         INITED = false;
@@ -224,13 +221,13 @@ public partial class MobileAdsSDKManager : MaxAdsManager
             {
                 AdsLog.Log("======== Reward Ads Close callback " + watched + " gotReward: " + gotReward + "=============");
                 if (gotReward) action?.Invoke();
-                else toastSink(WatchToEndToast);
+                else ShowToast(WatchToEndToast);
             }, null);
         }
         else
         {
             AdsLog.Log(" rewards Ads not loaded");
-            toastSink(NotLoadedToast);
+            ShowToast(NotLoadedToast);
         }
     }
 
@@ -241,8 +238,5 @@ public partial class MobileAdsSDKManager : MaxAdsManager
 
     public void HideBanner() => BaseHideBanner();
 
-    private static void ShowBottomToast(string message)
-    {
-        if (World.HasCurrent) World.Current.Log.Info("Toast: " + message);
-    }
+    private static void ShowToast(string message) => ToastUtils.ShowMessage(message, ToastUtils.Position.bottom, ToastUtils.Time.twoSecond);
 }

@@ -88,10 +88,11 @@ public static class StorePref
         set => Prefs.SetInt(IGNORE_ADS_EDITOR, value);
     }
 
-    public static string IsIgnoreDefaultConfig
+    /// <summary>"1" in "IGN_DF_CFG"; only reported in the start-up diagnostics.</summary>
+    public static bool IsIgnoreDefaultConfig
     {
-        get => Text(IGN_DF_CFG, "0");
-        set => Prefs.SetString(IGN_DF_CFG, value);
+        get => Text(IGN_DF_CFG, "0") == "1";
+        set => Prefs.SetString(IGN_DF_CFG, value ? "1" : "0");
     }
 
     public static int TimeDelayShowBanner => Int(TIME_DELAY_SHOW_BANNER, 10);

@@ -9,7 +9,6 @@ using MobileAdsSDK;
 public sealed class LoadingCircle : Component
 {
     public const string LoadingTimeKey = "LOADING_TIME";
-    public const string RemoveAdsKey = "REMOVE_ADS_KEY";
 
     /// <summary>Length of the rest of the bar once the app-open ad is settled.</summary>
     public const float SettledDuration = 3f;
@@ -102,8 +101,7 @@ public sealed class LoadingCircle : Component
         var fill = Math.Clamp(time, 0f, 1f);
         ShowFill(fill);
 
-        // Read directly until StorePref.IsRemovedAds takes this over.
-        if (string.Equals(Prefs.GetString(RemoveAdsKey).Trim(), "true", StringComparison.Ordinal))
+        if (StorePref.IsRemovedAds)
         {
             MobileAdsSDKManager.INITED = true;
             MobileAdsSDKManager.isshowdedFirst = true;

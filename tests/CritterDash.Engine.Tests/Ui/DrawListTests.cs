@@ -127,7 +127,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Building_the_draw_list_allocates_nothing_once_warm()
+    public void Building_the_draw_list_and_routing_input_allocate_nothing_once_warm()
     {
         using var ui = new UiFixture();
         for (var i = 0; i < 20; i++)
@@ -144,7 +144,11 @@ public class DrawListTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) ui.Ui.BuildDrawList(list);
         var mid = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) ui.Ui.Raycast(new Vector2(200, 400));
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Ui.Raycast(new Vector2(200, 400));
+            ui.Ui.ProcessInput();
+        }
         Assert.Equal((0L, 0L), (mid - before, GC.GetAllocatedBytesForCurrentThread() - mid));
         Assert.Equal(40, list.Count);
     }

@@ -137,9 +137,15 @@ public class AdPolicyTests
         f.Ads.ShowRewardToastError(() => rewarded++);
 
         Assert.Equal(0, rewarded);
-        Assert.Equal(new[] { MobileAdsSDKManager.NotLoadedToast }, f.Toasts);
+        Assert.Equal(new[] { MobileAdsSDKManager.NotLoadedToast }, f.ToastsOnScreen());
         Assert.Equal("Reward Ads not loaded. Please check your internet.", MobileAdsSDKManager.NotLoadedToast);
         Assert.Empty(f.Sdk.Shows);
+        var panel = f.H.World.FindObjectsOfType<Canvas>().Single(c => c.SceneObject.Name == ToastUtils.TemplatePath).Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), panel.AnchorMin);
+        f.H.StepSeconds(1.9f);
+        Assert.Single(f.ToastsOnScreen());
+        f.H.StepSeconds(0.2f);
+        Assert.Empty(f.ToastsOnScreen());
     }
 
     [Theory]
@@ -157,7 +163,7 @@ public class AdPolicyTests
         f.Deliver();
 
         Assert.Equal(expectedRewards, rewarded);
-        Assert.Equal(expectedToasts, f.Toasts);
+        Assert.Equal(expectedToasts, f.ToastsOnScreen());
         Assert.True(f.Events.Has("af_reward_ad_eligible"));
     }
 

@@ -9,12 +9,12 @@ public class AdSimulatorTests
 {
     private sealed class SimulatedGame : IDisposable
     {
-        public SimulatedGame(string fillRate = "1", int seed = 7)
+        public SimulatedGame(string fillRate = "1", int seed = 7, Action? setUp = null)
         {
             H = new WorldHarness(seed);
             GameSettings.Current.Set(AdsSettings.FillRate, fillRate);
+            setUp?.Invoke();
             Ads = MobileAdsSDKManager.Instance;
-            Ads.toastSink = Toasts.Add;
             Ads.analyticsEventSink = (name, _) => Impressions.Add(name);
             MobileAdsSDKManager.InitSDK();
         }
@@ -22,7 +22,6 @@ public class AdSimulatorTests
         public WorldHarness H { get; }
         public MobileAdsSDKManager Ads { get; }
         public AdSimulator Sim => (AdSimulator)Ads.sdk!;
-        public List<string> Toasts { get; } = new();
         public List<string> Impressions { get; } = new();
 
         public void Dispose() => H.Dispose();
@@ -89,7 +88,7 @@ public class AdSimulatorTests
         g.H.StepFrames(1);
 
         Assert.Equal(rewards, granted);
-        Assert.Equal(toasts, g.Toasts);
+        Assert.Equal(toasts, AdsFixture.ToastTexts(g.H));
     }
 
     [Fact]
@@ -105,7 +104,7 @@ public class AdSimulatorTests
         g.Ads.ShowRewardToastError(() => granted++);
 
         Assert.Equal(0, granted);
-        Assert.Equal(new[] { MobileAdsSDKManager.NotLoadedToast }, g.Toasts);
+        Assert.Equal(new[] { MobileAdsSDKManager.NotLoadedToast }, AdsFixture.ToastTexts(g.H));
     }
 
     [Fact]
@@ -139,6 +138,98 @@ public class AdSimulatorTests
         Assert.Equal(new[] { (true, true) }, closes.Calls);
     }
 
+    private static void TapOn(WorldHarness h, Component target)
+    {
+        var r = target.GetComponent<RectTransform>()!.ScreenRect;
+        h.Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    [Theory]
+    [InlineData(6f, 1, new string[0])]
+    [InlineData(1.5f, 0, new[] { MobileAdsSDKManager.WatchToEndToast })]
+    public void The_overlay_counts_down_and_its_close_button_ends_the_rewarded_video(float closeAfter, int rewards, string[] toasts)
+    {
+        using var g = new SimulatedGame();
+        MobileAdsSDKManager.isshowdedFirst = true;
+        g.H.StepSeconds(3);
+        var overlay = g.Ads.SceneObject.GetComponent<AdOverlay>()!;
+        Assert.False(overlay.IsShowing);
+        var granted = 0;
+
+        g.Ads.ShowRewardToastError(() => granted++);
+        g.H.StepFrames(1);
+        Assert.True(overlay.IsShowing);
+        var texts = overlay.Root!.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+        Assert.Contains("Ad", texts);
+        Assert.Equal("Reward in 5 s", overlay.CountdownLabel!.Content);
+        Assert.True(overlay.Root.GetComponent<Canvas>()!.SortingOrder > 1000);
+
+        g.H.StepSeconds(closeAfter);
+        Assert.Equal(closeAfter > 5 ? "Reward granted" : "Reward in 4 s", overlay.CountdownLabel.Content);
+        TapOn(g.H, overlay.CloseButton!);
+
+        Assert.False(overlay.IsShowing);
+        Assert.Equal(rewards, granted);
+        Assert.Equal(toasts, AdsFixture.ToastTexts(g.H));
+    }
+
+    [Fact]
+    public void The_overlay_takes_presses_and_an_interstitial_close_button_waits_for_the_countdown()
+    {
+        using var g = new SimulatedGame();
+        MobileAdsSDKManager.isshowdedFirst = true;
+        g.H.StepSeconds(3);
+        var overlay = g.Ads.SceneObject.GetComponent<AdOverlay>()!;
+        var closes = new CloseRecorder();
+
+        g.Ads.ActionInter("win", closes.Handler);
+        g.H.StepFrames(1);
+        Assert.Equal("Close in 5 s", overlay.CountdownLabel!.Content);
+        Assert.False(overlay.CloseButton!.Interactable);
+        TapOn(g.H, overlay.CloseButton);
+        Assert.True(overlay.IsShowing);
+        Assert.Empty(closes.Calls);
+
+        g.H.PointerDown(10, 10);
+        g.H.StepFrames(1);
+        Assert.True(g.H.World.Ui.PointerConsumedThisFrame);
+        g.H.Release();
+
+        var clicks = new RecordingListener();
+        g.Ads.addAnalyticListener(clicks);
+        TapOn(g.H, overlay.Root!.GetComponentsInChildren<Text>().Single(t => t.Content == "Ad"));
+        Assert.True(clicks.Has("Inter_Click"));
+        Assert.True(overlay.IsShowing);
+
+        g.H.StepSeconds(5);
+        Assert.True(overlay.CloseButton.Interactable);
+        TapOn(g.H, overlay.CloseButton);
+        Assert.Equal(new[] { (true, false) }, closes.Calls);
+        Assert.False(overlay.IsShowing);
+    }
+
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("1", false)]
+    public void The_banner_strip_runs_across_the_top_or_the_bottom_of_the_screen(string position, bool top)
+    {
+        using var g = new SimulatedGame(setUp: () => Prefs.SetString("BANNER_POSITION", position));
+        var strip = g.Ads.SceneObject.GetComponent<AdBannerStrip>()!;
+        Assert.True(g.H.RunUntil(() => strip.IsShowing, 60 * 5));
+
+        var r = strip.Strip!.ScreenRect;
+        Assert.Equal(g.H.World.Screen.Width, r.Width, 0.01f);
+        if (top) Assert.Equal(0f, r.Y, 0.01f);
+        else Assert.Equal(g.H.World.Screen.Height, r.Y + r.Height, 0.01f);
+
+        g.Ads.HideBanner();
+        g.H.StepFrames(1);
+        Assert.False(strip.IsShowing);
+        g.Ads.ShowBanner();
+        g.H.StepFrames(1);
+        Assert.True(strip.IsShowing);
+    }
+
     [Fact]
     public void A_paused_game_does_not_stop_an_ad_countdown()
     {
@@ -154,28 +245,5 @@ public class AdSimulatorTests
         g.Sim.CloseActive();
         g.H.StepFrames(1);
         Assert.Equal(1, granted);
-    }
-}
-
-public class AdOverlayTextTests
-{
-    [Theory]
-    [InlineData(AdFormatKind.Rewarded, 0f, "Reward in 5 s")]
-    [InlineData(AdFormatKind.Rewarded, 4.2f, "Reward in 1 s")]
-    [InlineData(AdFormatKind.Interstitial, 0.5f, "Close in 5 s")]
-    [InlineData(AdFormatKind.Interstitial, 5f, "")]
-    [InlineData(AdFormatKind.AppOpen, 1f, "Close in 4 s")]
-    public void The_countdown_counts_whole_seconds_down(AdFormatKind format, float elapsed, string text)
-    {
-        var show = new SimulatedAdShow(format, "unit", 5f) { Elapsed = elapsed };
-        Assert.Equal(text, AdOverlayTexts.Countdown(show));
-        Assert.Equal(format == AdFormatKind.Rewarded || elapsed >= 5f, show.CanClose);
-    }
-
-    [Fact]
-    public void A_rewarded_video_says_when_its_reward_is_granted()
-    {
-        var show = new SimulatedAdShow(AdFormatKind.Rewarded, "unit", 5f) { Elapsed = 5f, Rewarded = true };
-        Assert.Equal("Reward granted", AdOverlayTexts.Countdown(show));
     }
 }

@@ -14,7 +14,6 @@ internal sealed class AdsFixture : IDisposable
         setUp?.Invoke();
         var obj = new SceneObject(MobileAdsSDKManager.ObjectName);
         Ads = obj.AddComponent<MobileAdsSDKManager>(c => c.sdk = Sdk);
-        Ads.toastSink = Toasts.Add;
         Ads.analyticsEventSink = (name, args) => Impressions.Add((name, args.ToList()));
         Ads.addAnalyticListener(Events);
     }
@@ -22,7 +21,18 @@ internal sealed class AdsFixture : IDisposable
     public WorldHarness H { get; }
     public ScriptedAdSdk Sdk { get; } = new();
     public MobileAdsSDKManager Ads { get; }
-    public List<string> Toasts { get; } = new();
+
+    /// <summary>Runs a frame (toasts appear in the next one) and returns the texts of the toasts on screen.</summary>
+    public List<string> ToastsOnScreen() => ToastTexts(H);
+
+    public static List<string> ToastTexts(WorldHarness h)
+    {
+        h.StepFrames(1);
+        return h.World.FindObjectsOfType<Canvas>()
+            .Where(c => c.SceneObject.Name == ToastUtils.TemplatePath)
+            .Select(c => c.GetComponentsInChildren<Text>().Single().Content)
+            .ToList();
+    }
     public RecordingListener Events { get; } = new();
     public List<(string Name, List<KeyValuePair<string, object>> Args)> Impressions { get; } = new();
 
@@ -48,23 +58,4 @@ internal sealed class AdsFixture : IDisposable
     public void Deliver() => H.StepFrames(1);
 
     public void Dispose() => H.Dispose();
-}
-
-internal sealed class RecordingListener : IAnalyticListener
-{
-    public List<(string Action, string Message)> Logged { get; } = new();
-
-    public void LogEvent(EventType eventType, object data) => Logged.Add((eventType.ToString(), data.ToString() ?? ""));
-
-    public void LogEvent(string action, string message) => Logged.Add((action, message));
-
-    public bool Has(string suffix) => Logged.Exists(e => e.Action.EndsWith("_" + suffix, StringComparison.Ordinal));
-}
-
-/// <summary>Records the close callbacks a caller receives.</summary>
-internal sealed class CloseRecorder
-{
-    public List<(bool Watched, bool GotReward)> Calls { get; } = new();
-
-    public AdsCloseEventHandler Handler => (w, g) => Calls.Add((w, g));
 }
