@@ -47,15 +47,10 @@ public static class SplashSceneBuilder
     {
         var sky = ShellUi.Fill(root, "Sky");
         ShellUi.Panel(sky, ShellColors.Sky, 0f, blocks: true);
-        var haze = ShellUi.Place(root, "Haze", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(2600f, 1300f), new Vector2(0.5f, 0f));
-        ShellUi.Panel(haze, ShellColors.SkyLight.WithAlpha(0.55f), 650f);
         Cloud(root, "CloudA", new Vector2(0.2f, 0.86f), 300f);
         Cloud(root, "CloudB", new Vector2(0.82f, 0.78f), 240f);
         Cloud(root, "CloudC", new Vector2(0.6f, 0.93f), 180f);
-        var hillBack = ShellUi.Place(root, "HillBack", new Vector2(0.8f, 0f), new Vector2(0f, -420f), new Vector2(1500f, 1100f), new Vector2(0.5f, 0f));
-        ShellUi.Panel(hillBack, ShellColors.GrassDark, 550f);
-        var hill = ShellUi.Place(root, "Hill", new Vector2(0.25f, 0f), new Vector2(0f, -520f), new Vector2(1700f, 1150f), new Vector2(0.5f, 0f));
-        ShellUi.Panel(hill, ShellColors.Grass, 575f);
+        ShellUi.Hills(root);
     }
 
     private static void Cloud(SceneObject root, string name, Vector2 anchor, float width)
@@ -84,8 +79,7 @@ public static class SplashSceneBuilder
             ShellUi.Circle(art, "Shine" + n, new Vector2(0.5f, 0.5f), new Vector2(side * 88f + 26f, 74f), 24f, Color.White);
             ShellUi.Circle(art, "Cheek" + n, new Vector2(0.5f, 0.5f), new Vector2(side * 150f, -20f), 64f, ShellColors.Pink.WithAlpha(0.7f));
         }
-        var mouth = ShellUi.Place(art, "Mouth", new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(70f, 26f));
-        ShellUi.Panel(mouth, ShellColors.Ink, 13f);
+        ShellUi.Circle(art, "Mouth", new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), 44f, ShellColors.Ink);
         art.AddComponent<UiBob>(b =>
         {
             b.amplitude = 18f;
@@ -93,7 +87,7 @@ public static class SplashSceneBuilder
         });
 
         var title = ShellUi.Place(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(1000f, 200f));
-        ShellUi.EmbossedLabel(title, "Name", Title, 150f, Color.White, Color.Lerp(ShellColors.Sky, ShellColors.Ink, 0.55f));
+        ShellUi.EmbossedLabel(title, "Name", Title, 160f, Color.White, ShellColors.Ink.WithAlpha(0.55f));
     }
 
     private static (Slider Slider, Text Label) ProgressBar(SceneObject root)

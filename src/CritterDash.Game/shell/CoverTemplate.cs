@@ -16,8 +16,7 @@ public static class CoverTemplate
 
         var background = ShellUi.Fill(root, "Background");
         ShellUi.Panel(background, ShellColors.Sky, 0f, blocks: true);
-        var ground = ShellUi.Place(root, "Ground", new Vector2(0.5f, 0f), new Vector2(0f, -260f), new Vector2(2400f, 900f), new Vector2(0.5f, 0f));
-        ShellUi.Panel(ground, ShellColors.Grass, 450f);
+        ShellUi.Hills(root);
 
         var center = ShellUi.Place(root, "Center", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 420f));
         var pill = ShellUi.Place(center, "Pill", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(640f, 150f));

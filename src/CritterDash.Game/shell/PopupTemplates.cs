@@ -65,7 +65,10 @@ public static class PopupTemplates
         var backdropGroup = backdrop.AddComponent<CanvasGroup>();
 
         var panel = root.CreateChild("Panel");
-        var panelRect = panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, spec.Size);
+        // A bottom sheet rests on the bottom edge, its lower corners tucked below it.
+        var panelRect = spec.Anim == PoopupType.PopupBottom
+            ? panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, -64f), spec.Size, new Vector2(0.5f, 0f))
+            : panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, spec.Size);
         var panelGroup = panel.AddComponent<CanvasGroup>();
 
         var body = ShellUi.Fill(panel, "Body");
@@ -73,7 +76,7 @@ public static class PopupTemplates
 
         var header = ShellUi.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(spec.Size.X - 72f, HeaderHeight), new Vector2(0.5f, 1f));
         ShellUi.Panel(header, spec.Header, 48f, shadow: true);
-        var title = ShellUi.EmbossedLabel(header, "Title", spec.Title, 84f, Color.White, Color.Lerp(spec.Header, ShellColors.Ink, 0.35f));
+        var title = ShellUi.EmbossedLabel(header, "Title", spec.Title, 96f, Color.White, Color.Lerp(spec.Header, ShellColors.Ink, 0.6f));
 
         var content = panel.CreateChild("Content");
         content.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight - 70f), new Vector2(spec.Size.X - 120f, 120f), new Vector2(0.5f, 1f));
@@ -88,7 +91,7 @@ public static class PopupTemplates
             r.AnchoredPosition = new Vector2(0f, -(HeaderHeight + 180f) / 2f + 40f);
         });
 
-        var close = ShellUi.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-20f, -8f), 120f, ShellColors.Coral, "X");
+        var close = ShellUi.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, ShellColors.Coral, "X");
 
         var animator = root.AddComponent<Animator>();
         PopupClips.AddTo(animator);

@@ -68,10 +68,19 @@ public static class ShellUi
     public static Text EmbossedLabel(SceneObject parent, string name, string content, float size, Color color, Color shade)
     {
         var shadeObj = Fill(parent, name + "Shade");
-        shadeObj.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -6f);
+        shadeObj.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -8f);
         Label(shadeObj, content, size, shade);
         var obj = Fill(parent, name);
         return Label(obj, content, size, color);
+    }
+
+    /// <summary>Two soft green hills along the bottom edge.</summary>
+    public static void Hills(SceneObject parent)
+    {
+        var back = Place(parent, "HillBack", new Vector2(0.8f, 0f), new Vector2(0f, -420f), new Vector2(1500f, 1100f), new Vector2(0.5f, 0f));
+        Panel(back, ShellColors.GrassDark, 550f);
+        var front = Place(parent, "Hill", new Vector2(0.25f, 0f), new Vector2(0f, -520f), new Vector2(1700f, 1150f), new Vector2(0.5f, 0f));
+        Panel(front, ShellColors.Grass, 575f);
     }
 
     /// <summary>A round button with a centred glyph.</summary>
