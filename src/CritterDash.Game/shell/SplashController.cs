@@ -61,16 +61,19 @@ public sealed class SplashController : Component
         ShowProgress(40);
         var now = DateTime.Now;
         var startedAt = World.Clock.UnscaledTime;
-        if (!World.Scenes.IsRegistered(GameplayScene))
+        if (World.Scenes.IsRegistered(GameplayScene))
+        {
+            sceneAsync = World.Scenes.LoadSceneAsync(GameplayScene);
+            sceneAsync.AllowSceneActivation = false;
+        }
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        CheckDailyLogin(now);
+        if (sceneAsync == null)
         {
             // Nothing to load into: stay on the loading screen rather than fail the frame.
             World.Log.Error($"SplashController: scene '{GameplayScene}' is not registered");
             yield break;
         }
-        sceneAsync = World.Scenes.LoadSceneAsync(GameplayScene);
-        sceneAsync.AllowSceneActivation = false;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-        CheckDailyLogin(now);
 
         while (true)
         {

@@ -75,7 +75,7 @@ public class SplashBootTests
     }
 
     [Fact]
-    public void Without_a_gameplay_scene_the_boot_stays_on_the_loading_screen_and_says_why()
+    public void Without_a_gameplay_scene_the_boot_still_checks_the_login_and_stays_on_the_loading_screen()
     {
         using var h = new CritterDash.Engine.Testing.WorldHarness();
         h.World.Scenes.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
@@ -85,5 +85,6 @@ public class SplashBootTests
         Assert.Equal(SplashSceneBuilder.Name, h.World.Scenes.ActiveScene.Name);
         Assert.Equal("Loading 40%...", SplashController.instance!.lblProgress!.Content);
         Assert.True(h.Logged("scene 'GamePlayScene' is not registered"));
+        Assert.Equal(0, PrefsFile.Int(h.DataFolder, SplashController.ArenaPlayKey));
     }
 }
