@@ -44,6 +44,8 @@ public class PopupController : Component
     public void ShowPopup()
     {
         SceneObject.SetActive(true);
+        // The latest shown popup draws on top, as Escape assumes.
+        Transform.SetAsLastSibling();
         IsOpen = true;
         PopupManager.mInstance?.NotePopupShown(this);
         if (_anim == null) return;

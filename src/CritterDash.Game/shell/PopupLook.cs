@@ -3,7 +3,7 @@ using CritterDash.Engine;
 
 /// <summary>
 /// The parts of a popup's template that its animations and the registry touch: the dimming backdrop, the
-/// panel that scales and slides, the title and message labels and the close button.
+/// panel that scales and slides, the title and message labels, the close button and the screen area.
 /// </summary>
 public sealed class PopupLook : Component
 {
@@ -13,6 +13,9 @@ public sealed class PopupLook : Component
     public Text? lblTitle;
     public Text? lblContent;
     public Button? btnClose;
+
+    /// <summary>The empty area under the header where the popup's screen lays out its content.</summary>
+    public RectTransform? screen;
 
     /// <summary>Where the panel sits when shown; slides start and end relative to it.</summary>
     public Vector2 panelRest;

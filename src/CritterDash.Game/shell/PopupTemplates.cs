@@ -83,7 +83,7 @@ public static class PopupTemplates
         var message = ShellUi.FitLabel(content, "", 28, 50, ShellColors.SoftInk);
 
         var screen = panel.CreateChild("Screen");
-        screen.AddComponent<RectTransform>(r =>
+        var screenRect = screen.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = Vector2.One;
@@ -109,6 +109,7 @@ public static class PopupTemplates
             l.lblTitle = title;
             l.lblContent = message;
             l.btnClose = close;
+            l.screen = screenRect;
         });
         root.AddComponent((Component)Activator.CreateInstance(spec.Type)!);
         return root;

@@ -159,8 +159,13 @@ public class PopupTests
     public void Escape_closes_the_top_popup_first()
     {
         using var h = new WorldHarness();
-        var win = Open<PopupSystemWin>();
         var settings = Open<PopupSystemSetting>();
+        var win = Open<PopupSystemWin>();
+        settings._destroy = false;
+        settings.ClosePopup();
+        h.StepSeconds(1.1f);
+        // Shown again later, the settings popup is on top of the win popup.
+        settings.ShowPopup();
         h.StepFrames(1);
 
         h.PressKey(Key.Escape);
@@ -170,7 +175,9 @@ public class PopupTests
         h.PressKey(Key.Escape);
         Assert.False(win.IsOpen);
         h.StepSeconds(1.1f);
-        Assert.True(win.IsDestroyed && settings.IsDestroyed);
+        Assert.True(win.IsDestroyed);
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Equal(settings.Transform.Parent!.ChildCount - 1, settings.Transform.GetSiblingIndex());
         Assert.False(PopupManager.Instance.CloseTopPopup());
     }
 
