@@ -115,6 +115,7 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
             cameraFollowTrans.LocalRotateTo(moveCamRotate, 1f);
         }
         GameplayManager.I?.PlayGame();
+        World.Resources.UnloadUnusedAssets();
         FireBaseReportManager.GetInstance().PlayLevel(Profile.chapter);
     }
 

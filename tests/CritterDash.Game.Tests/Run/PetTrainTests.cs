@@ -114,8 +114,8 @@ public class PetTrainTests
         Assert.Equal(0, f.Follower.TransFormPet!.ChildCount);
 
         Assert.True(f.Follower.TakeTrap());
-        f.H.StepSeconds(1.4f);
-        Assert.Equal(2, f.SceneLoads());
+        // The loss reloads the level under the scene-change cover.
+        Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 150));
     }
 
     [Fact]
@@ -131,8 +131,7 @@ public class PetTrainTests
         Assert.False(follower.isControl);
         f.H.StepSeconds(0.15f);
         Assert.Equal(TypeStateGame.Finish, session.stateGame);
-        f.H.StepFrames(2);
-        Assert.Equal(2, f.SceneLoads());
+        Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 90));
     }
 
     [Fact]

@@ -81,8 +81,9 @@ public class RunSessionTests
         });
         Assert.Equal((TypeStateGame.Finish, false, 0f, false), afterFirst);
         Assert.Equal((false, 0f), afterSecond);
-        f.H.StepFrames(2);
-        // The loss outcome restarted the level exactly once.
+        // The loss outcome restarted the level exactly once (under the scene-change cover).
+        Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 90));
+        f.H.StepSeconds(1f);
         Assert.Equal(2, f.SceneLoads());
     }
 
