@@ -6,7 +6,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
-/// on its object (the capsule: half as wide as tall), so a shape's parts carry an offset matrix.
+/// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
+/// torus is a ring in the XY plane (facing +Z); the plane is flat, facing up.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed class MeshLibrary : IDisposable
         parts[(int)PrimitiveShape.Cone] = [new(cone, down)];
         parts[(int)PrimitiveShape.Plane] = [new(plane, Matrix4x4.Identity)];
         parts[(int)PrimitiveShape.Torus] = [new(torus, Matrix4x4.Identity)];
-        // Capsule: radius 0.25, 1 tall; a cylinder of 0.5 between two half-spheres' worth of spheres.
+        // Capsule: radius 0.25, 1 tall; a cylinder 0.5 long capped by two spheres.
         parts[(int)PrimitiveShape.Capsule] =
         [
             new(cylinder, Matrix4x4.CreateScale(0.5f, 0.5f, 0.5f) * Matrix4x4.CreateTranslation(0f, -0.25f, 0f)),
