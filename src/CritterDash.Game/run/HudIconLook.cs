@@ -30,7 +30,7 @@ public sealed class HudIconLook : Component
         HudIcons.ItemKey => (HudPalette.Yellow, false, false),
         HudIcons.ItemEnergy => (HudPalette.Energy, true, false),
         HudIcons.Boss => (HudPalette.Purple, true, false),
-        HudIcons.Chest => (HudPalette.Orange, false, false),
+        HudIcons.Chest => (HudPalette.Pink, false, false),
         HudIcons.Ticket => (HudPalette.Pink, false, false),
         HudIcons.Video => (HudPalette.Green, false, false),
         _ => (HudPalette.White, false, false),

@@ -49,7 +49,7 @@ public static class HudWidgets
     }
 
     /// <summary>An icon image named by sprite, drawn as its shape where no picture is drawn for the name.</summary>
-    public static Image Icon(string name, Transform parent, Vector2 anchor, Vector2 position, float size, string sprite)
+    public static Image Icon(string name, Transform parent, Vector2 anchor, Vector2 position, float size, string sprite, string? glyph = null)
     {
         var rect = Rect(name, parent, anchor, position, new Vector2(size, size));
         var image = rect.SceneObject.AddComponent<Image>(i =>
@@ -62,6 +62,7 @@ public static class HudWidgets
             i.ShadowColor = new Color(0.1f, 0.14f, 0.3f, 0.2f);
         });
         rect.SceneObject.AddComponent<HudIconLook>(l => l.image = image);
+        if (glyph != null) Label("Glyph", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size) * 0.8f, glyph, size * 0.6f, HudPalette.White);
         return image;
     }
 

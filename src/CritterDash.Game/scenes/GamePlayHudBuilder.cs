@@ -51,11 +51,11 @@ public static class GamePlayHudBuilder
 
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
-        HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", () => controllerRef[0].MonsterAction());
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", () => controllerRef[0].SkinAction());
+        HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", "♥", () => controllerRef[0].MonsterAction());
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", "★", () => controllerRef[0].SkinAction());
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
-        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", () => controllerRef[0].ArenaAction());
-        HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 0.5f), new Vector2(-115f, -40f), HudPalette.Blue, "SETTINGS", () => controllerRef[0].ShowPopupSetting());
+        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => controllerRef[0].ArenaAction());
+        HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), HudPalette.Blue, "SETTINGS", "•••", () => controllerRef[0].ShowPopupSetting());
         var power = BuildPowerPanel(homePanel.Transform);
         var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, HudPalette.White, outline: true);
         hint.SceneObject.AddComponent<HudPulse>();
@@ -89,11 +89,13 @@ public static class GamePlayHudBuilder
         return controller;
     }
 
-    private static Button HomeButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color color, string caption, Action onClick)
+    private static Button HomeButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color color, string caption, string glyph, Action onClick)
     {
         var button = Button(name, parent, anchor, position, new Vector2(190f, 170f), color, "", 34f, onClick);
         var face = button.Transform;
-        Panel("Shine", face, Top, new Vector2(0f, -44f), new Vector2(120f, 56f), new Color(1f, 1f, 1f, 0.35f), 26f, shadow: false).RaycastTarget = false;
+        var badge = Panel("Badge", face, Top, new Vector2(0f, -58f), new Vector2(84f, 84f), new Color(1f, 1f, 1f, 0.3f), 42f, shadow: false);
+        badge.RaycastTarget = false;
+        Label("Glyph", badge.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), glyph, 56f, HudPalette.White, outline: true);
         Label("Caption", face, Bottom, new Vector2(0f, 42f), new Vector2(176f, 60f), caption, 38f, HudPalette.White, outline: true);
         return button;
     }
@@ -152,8 +154,8 @@ public static class GamePlayHudBuilder
             var bg = Panel("Cell" + k, strip.Transform, Center, new Vector2((k - (cells - 1) / 2f) * gap, 0f), new Vector2(124f, 124f), HudPalette.Panel, 62f);
             bg.RaycastTarget = false;
             var number = Label("Number", bg.Transform, Center, Vector2.Zero, new Vector2(100f, 80f), "", 58f, HudPalette.Ink);
-            var boss = Icon("Boss", bg.Transform, Center, Vector2.Zero, 78f, HudIcons.Boss);
-            var chest = Icon("Chest", bg.Transform, Center, Vector2.Zero, 78f, HudIcons.Chest);
+            var boss = Icon("Boss", bg.Transform, Center, Vector2.Zero, 84f, HudIcons.Boss, "★");
+            var chest = Icon("Chest", bg.Transform, Center, Vector2.Zero, 80f, HudIcons.Chest, "?");
             boss.SceneObject.SetActive(false);
             chest.SceneObject.SetActive(false);
             list.Add(bg.SceneObject.AddComponent<HomeLevelCell>(c =>
@@ -180,7 +182,7 @@ public static class GamePlayHudBuilder
         card.RaycastTarget = false;
         var arrow = Panel("Arrow", card.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f), HudPalette.Green, 48f, shadow: false);
         arrow.RaycastTarget = false;
-        Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 4f), new Vector2(80f, 80f), "+", 72f, HudPalette.White);
+        Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), "↑", 64f, HudPalette.White);
         Label("PowerTitle", card.Transform, new Vector2(0f, 0.5f), new Vector2(270f, 58f), new Vector2(220f, 60f), "POWER", 40f, HudPalette.InkSoft);
         var lblPower = Label("PowerLabel", card.Transform, new Vector2(0f, 0.5f), new Vector2(270f, -22f), new Vector2(220f, 100f), "X2.2", 84f, HudPalette.Ink);
 
@@ -197,7 +199,7 @@ public static class GamePlayHudBuilder
 
         var ticket = Button("TicketChoice", card.Transform, right, upgrade, size, HudPalette.Pink, "", 40f, Upgrade);
         Label("Title", ticket.Transform, Top, new Vector2(0f, -34f), new Vector2(220f, 50f), "UPGRADE", 36f, HudPalette.White, outline: true);
-        Icon("Ticket", ticket.Transform, Bottom, new Vector2(-60f, 50f), 50f, HudIcons.Ticket);
+        Icon("Ticket", ticket.Transform, Bottom, new Vector2(-60f, 50f), 50f, HudIcons.Ticket, "★");
         Label("Free", ticket.Transform, Bottom, new Vector2(24f, 50f), new Vector2(150f, 60f), "TICKET", 40f, HudPalette.White, outline: true);
         ticket.SceneObject.SetActive(false);
 
@@ -206,7 +208,7 @@ public static class GamePlayHudBuilder
         badge.RaycastTarget = false;
         Label("Ad", badge.Transform, Center, Vector2.Zero, new Vector2(64f, 40f), "AD", 30f, HudPalette.Ink);
         Label("Title", ads.Transform, Top, new Vector2(0f, -34f), new Vector2(220f, 50f), "UPGRADE", 36f, HudPalette.White, outline: true);
-        Icon("Video", ads.Transform, Bottom, new Vector2(-56f, 50f), 50f, HudIcons.Video);
+        Icon("Video", ads.Transform, Bottom, new Vector2(-56f, 50f), 50f, HudIcons.Video, "▶");
         Label("Free", ads.Transform, Bottom, new Vector2(24f, 50f), new Vector2(150f, 60f), "FREE", 44f, HudPalette.White, outline: true);
         ads.SceneObject.SetActive(false);
 
@@ -266,7 +268,7 @@ public static class GamePlayHudBuilder
     /// <summary>Home layer states: at home; "HideHomeUI" fades the home controls out; "ShowUIEndGame" keeps only the top bar.</summary>
     private static void AddHomeAnimator(SceneObject normalUI)
     {
-        var anim = normalUI.AddComponent<Animator>(a => a.defaultState = "Home");
+        var anim = normalUI.AddComponent<Animator>();
         anim.AddState("Home", new ProceduralClip(0f, false, (a, _) =>
         {
             SetGroup(a, "HomePanel", 1f, true);
@@ -285,6 +287,7 @@ public static class GamePlayHudBuilder
             SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / FadeSeconds), true);
         }));
         anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
+        anim.defaultState = "Home";
     }
 
     /// <summary>Play layer: "ShowUI" fades it in.</summary>
