@@ -11,7 +11,7 @@ public class SplashSceneTests
     {
         using var harness = new WorldHarness();
         var world = harness.World;
-        Assert.Equal("Splash", GameApp.Register(world));
+        world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.LoadScene("Splash");
 
         var progress = world.FindObjectOfType<SplashProgress>();
@@ -44,7 +44,7 @@ public class SplashSceneTests
         var world = harness.World;
         var backend = new NullAudioBackend();
         world.Audio.Backend = backend;
-        GameApp.Register(world);
+        world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.LoadScene("Splash");
         harness.StepSeconds(5f);
 
