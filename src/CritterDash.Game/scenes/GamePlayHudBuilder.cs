@@ -178,43 +178,42 @@ public static class GamePlayHudBuilder
 
     private static SceneObject BuildPowerPanel(Transform homePanel)
     {
-        var card = Panel("PowerPanel", homePanel, Bottom, new Vector2(0f, 300f), new Vector2(720f, 250f), HudPalette.Panel, 48f);
+        // Bottom left, so the runner stays in view between the home controls.
+        var card = Panel("PowerPanel", homePanel, new Vector2(0f, 0f), new Vector2(250f, 185f), new Vector2(440f, 310f), HudPalette.Panel, 48f);
         card.RaycastTarget = false;
-        var arrow = Panel("Arrow", card.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f), HudPalette.Green, 48f, shadow: false);
+        var arrow = Panel("Arrow", card.Transform, new Vector2(0f, 1f), new Vector2(78f, -78f), new Vector2(92f, 92f), HudPalette.Green, 46f, shadow: false);
         arrow.RaycastTarget = false;
-        Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), "↑", 64f, HudPalette.White);
-        Label("PowerTitle", card.Transform, new Vector2(0f, 0.5f), new Vector2(270f, 58f), new Vector2(220f, 60f), "POWER", 40f, HudPalette.InkSoft);
-        var lblPower = Label("PowerLabel", card.Transform, new Vector2(0f, 0.5f), new Vector2(270f, -22f), new Vector2(220f, 100f), "X2.2", 84f, HudPalette.Ink);
+        Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), "↑", 62f, HudPalette.White);
+        Label("PowerTitle", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -48f), new Vector2(250f, 50f), "POWER", 36f, HudPalette.InkSoft);
+        var lblPower = Label("PowerLabel", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -106f), new Vector2(250f, 80f), "X2.2", 74f, HudPalette.Ink);
 
-        var upgrade = new Vector2(-150f, 0f);
-        var size = new Vector2(250f, 150f);
-        var right = new Vector2(1f, 0.5f);
+        var upgrade = new Vector2(0f, 82f);
+        var size = new Vector2(392f, 128f);
         HomePowerUI? power = null;
         void Upgrade() => power?.UpgradeAction();
 
-        var gem = Button("GemChoice", card.Transform, right, upgrade, size, HudPalette.Green, "", 40f, Upgrade);
-        Label("Title", gem.Transform, Top, new Vector2(0f, -34f), new Vector2(220f, 50f), "UPGRADE", 36f, HudPalette.White, outline: true);
-        Icon("Gem", gem.Transform, Bottom, new Vector2(-62f, 50f), 50f, HudIcons.Diamond);
-        var price = Label("Price", gem.Transform, Bottom, new Vector2(24f, 50f), new Vector2(150f, 60f), "0", 46f, HudPalette.White, outline: true);
+        Button Choice(string name, Color color, string sprite, string? glyph, string caption, out Text value)
+        {
+            var b = Button(name, card.Transform, Bottom, upgrade, size, color, "", 40f, Upgrade);
+            Label("Title", b.Transform, Top, new Vector2(0f, -30f), new Vector2(360f, 46f), "UPGRADE", 34f, HudPalette.White, outline: true);
+            Icon("Icon", b.Transform, Bottom, new Vector2(-70f, 38f), 46f, sprite, glyph);
+            value = Label("Value", b.Transform, Bottom, new Vector2(30f, 38f), new Vector2(200f, 56f), caption, 44f, HudPalette.White, outline: true);
+            return b;
+        }
 
-        var ticket = Button("TicketChoice", card.Transform, right, upgrade, size, HudPalette.Pink, "", 40f, Upgrade);
-        Label("Title", ticket.Transform, Top, new Vector2(0f, -34f), new Vector2(220f, 50f), "UPGRADE", 36f, HudPalette.White, outline: true);
-        Icon("Ticket", ticket.Transform, Bottom, new Vector2(-60f, 50f), 50f, HudIcons.Ticket, "★");
-        Label("Free", ticket.Transform, Bottom, new Vector2(24f, 50f), new Vector2(150f, 60f), "TICKET", 40f, HudPalette.White, outline: true);
+        var gem = Choice("GemChoice", HudPalette.Green, HudIcons.Diamond, null, "0", out var price);
+        var ticket = Choice("TicketChoice", HudPalette.Pink, HudIcons.Ticket, "★", "TICKET", out _);
         ticket.SceneObject.SetActive(false);
-
-        var ads = Button("AdsChoice", card.Transform, right, upgrade, size, HudPalette.Orange, "", 40f, Upgrade);
-        var badge = Panel("AdBadge", ads.Transform, new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(74f, 46f), HudPalette.Yellow, 20f);
+        var ads = Choice("AdsChoice", HudPalette.Orange, HudIcons.Video, "▶", "FREE", out _);
+        var badge = Panel("AdBadge", ads.Transform, new Vector2(1f, 1f), new Vector2(-8f, -4f), new Vector2(70f, 44f), HudPalette.Yellow, 20f);
         badge.RaycastTarget = false;
-        Label("Ad", badge.Transform, Center, Vector2.Zero, new Vector2(64f, 40f), "AD", 30f, HudPalette.Ink);
-        Label("Title", ads.Transform, Top, new Vector2(0f, -34f), new Vector2(220f, 50f), "UPGRADE", 36f, HudPalette.White, outline: true);
-        Icon("Video", ads.Transform, Bottom, new Vector2(-56f, 50f), 50f, HudIcons.Video, "▶");
-        Label("Free", ads.Transform, Bottom, new Vector2(24f, 50f), new Vector2(150f, 60f), "FREE", 44f, HudPalette.White, outline: true);
+        badge.Transform.SetAsFirstSibling();
+        Label("Ad", badge.Transform, Center, Vector2.Zero, new Vector2(60f, 40f), "AD", 30f, HudPalette.Ink);
         ads.SceneObject.SetActive(false);
 
-        var tutorial = Panel("TutorialBubble", card.Transform, right, new Vector2(-150f, 150f), new Vector2(300f, 80f), HudPalette.Yellow, 40f);
+        var tutorial = Panel("TutorialBubble", card.Transform, Top, new Vector2(0f, 60f), new Vector2(330f, 80f), HudPalette.Yellow, 40f);
         tutorial.RaycastTarget = false;
-        Label("Text", tutorial.Transform, Center, Vector2.Zero, new Vector2(280f, 64f), "FREE UPGRADE!", 40f, HudPalette.Ink);
+        Label("Text", tutorial.Transform, Center, Vector2.Zero, new Vector2(300f, 64f), "FREE UPGRADE!", 40f, HudPalette.Ink);
         tutorial.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
         tutorial.SceneObject.SetActive(false);
 
