@@ -29,6 +29,7 @@ public sealed class WindowHost : IHost
     private SceneRenderer renderer = null!;
     private FontLibrary fonts = null!;
     private UiPainter painter = null!;
+    private IconAtlas? icons;
     private Action? render;
     private int appliedFrameRate;
     private int windowedWidth = DefaultWidth;
@@ -89,6 +90,8 @@ public sealed class WindowHost : IHost
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
             painter = new UiPainter(fonts);
+            icons = new IconAtlas(renderer, HudIconModels.Build);
+            painter.Icons = icons;
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;
             code = Loop(options);
@@ -107,6 +110,7 @@ public sealed class WindowHost : IHost
             var backend = world.Audio.Backend;
             world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
+            icons?.Dispose();
             fonts?.Dispose();
             renderer?.Dispose();
             if (audioOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

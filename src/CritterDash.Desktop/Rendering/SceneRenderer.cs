@@ -128,6 +128,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Renders a model template (outside every scene) into <paramref name="target"/>, seen from the front and
+    /// a little above, lit from above-front, on a transparent background: the icon of that model.
+    /// </summary>
+    public void RenderIcon(SceneObject model, RenderTexture2D target)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: false);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var m = r.Transform.LocalToWorld;
+            var half = 0.5f * new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+            min = Vector3.Min(min, m.Translation - half);
+            max = Vector3.Max(max, m.Translation + half);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        if (renderers.Count > 0)
+        {
+            var center = (min + max) * 0.5f;
+            var radius = MathF.Max(0.01f, (max - min).Length() * 0.5f);
+            var direction = Vector3.Normalize(new Vector3(0f, 0.35f, -1f));
+            var eye = center + direction * radius * 2.15f;
+            var cam = new Camera3D(ToGl(eye), ToGl(center), Vector3.UnitY, 36f, CameraProjection.Perspective);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginMode3D(cam);
+            Rlgl.SetCullFace(CullFront);
+            shader.SetFrame(ToGl(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.6f))), new Vector3(1f, 0.97f, 0.92f), new Vector3(0.62f, 0.62f, 0.7f),
+                Vector3.One, new Vector2(1e8f, 2e8f), ToGl(eye));
+            lastEmission = -1f;
+            foreach (var r in renderers)
+            {
+                var color = Multiply(r.EffectiveMaterial.Color, r.Tint);
+                if (color.A > 0.001f) DrawRenderer(r, r.Transform.LocalToWorld, color);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+            Raylib.EndMode3D();
+        }
+        Raylib.EndTextureMode();
+    }
+
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, CritterDash.Engine.Color color)
     {
         var emission = r.EffectiveMaterial.Emission;

@@ -22,6 +22,9 @@ internal sealed class UiPainter : ITextMeasurer
 
     public UiPainter(FontLibrary fonts) => this.fonts = fonts;
 
+    /// <summary>Pictures for sprite names; images without one are drawn as panels.</summary>
+    public IconAtlas? Icons { get; set; }
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -39,11 +42,26 @@ internal sealed class UiPainter : ITextMeasurer
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (item.Kind == UiDrawKind.Text) DrawText(item);
-            else DrawImage(item);
+            else if (!DrawIcon(item)) DrawImage(item);
         }
     }
 
     private static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize / 28f);
+
+    /// <summary>Draws the sprite's picture over the image's rect, tinted by its colour; false when it has none.</summary>
+    private bool DrawIcon(in UiDrawItem item)
+    {
+        if (Icons == null || string.IsNullOrEmpty(item.Sprite)) return false;
+        if (Icons.Get(item.Sprite) is not { } icon) return false;
+        var rect = item.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f) return true;
+        var texture = icon.Texture;
+        // Render textures are stored bottom-up.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var dest = new Rectangle(item.Origin.X, item.Origin.Y, rect.Width, rect.Height);
+        Raylib.DrawTexturePro(texture, source, dest, item.Origin - rect.Min, item.Rotation, item.Color.ToRaylib());
+        return true;
+    }
 
     private static void DrawImage(in UiDrawItem item)
     {

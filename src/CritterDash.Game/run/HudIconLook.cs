@@ -1,8 +1,8 @@
 using CritterDash.Engine;
 
 /// <summary>
-/// Draws an icon image as a simple coloured shape picked by its sprite name (a diamond, a ball, a key, an
-/// energy cell, a boss or chest mark), so icons read clearly where no picture is drawn for the name.
+/// Fits an icon image to its sprite: icons rendered from a model are drawn untinted; the others become a
+/// simple coloured shape picked by the name (a chest mark, a ticket, a video sign).
 /// </summary>
 public sealed class HudIconLook : Component
 {
@@ -14,6 +14,15 @@ public sealed class HudIconLook : Component
         var img = image ??= GetComponent<Image>();
         if (img == null || img.Sprite == shownSprite) return;
         shownSprite = img.Sprite;
+        if (HudIconModels.Has(shownSprite))
+        {
+            // The host draws the model's picture; the image only tints it.
+            HudImageMaterial.SetBaseColor(img, Color.White.WithAlpha(img.Color.A));
+            img.Shadow = false;
+            img.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+            img.Transform.LocalScale = System.Numerics.Vector3.One;
+            return;
+        }
         var (color, round, turned) = LookOf(shownSprite);
         HudImageMaterial.SetBaseColor(img, color.WithAlpha(img.Color.A));
         var size = img.RectTransform.SizeDelta;

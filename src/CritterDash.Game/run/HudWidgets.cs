@@ -62,7 +62,7 @@ public static class HudWidgets
             i.ShadowColor = new Color(0.1f, 0.14f, 0.3f, 0.2f);
         });
         rect.SceneObject.AddComponent<HudIconLook>(l => l.image = image);
-        if (glyph != null) Label("Glyph", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size) * 0.8f, glyph, size * 0.6f, HudPalette.White);
+        if (glyph != null && !HudIconModels.Has(sprite)) Label("Glyph", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size) * 0.8f, glyph, size * 0.6f, HudPalette.White);
         return image;
     }
 

@@ -51,10 +51,10 @@ public static class GamePlayHudBuilder
 
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
-        HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", "♥", () => controllerRef[0].MonsterAction());
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", "★", () => controllerRef[0].SkinAction());
+        HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", "♥", () => controllerRef[0].MonsterAction(), "pet_2_3");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", "★", () => controllerRef[0].SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
-        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => controllerRef[0].ArenaAction());
+        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => controllerRef[0].ArenaAction(), "boss_2");
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), HudPalette.Blue, "SETTINGS", "•••", () => controllerRef[0].ShowPopupSetting());
         var power = BuildPowerPanel(homePanel.Transform);
         var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, HudPalette.White, outline: true);
@@ -89,13 +89,16 @@ public static class GamePlayHudBuilder
         return controller;
     }
 
-    private static Button HomeButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color color, string caption, string glyph, Action onClick)
+    /// <summary>A home button: a model icon (or a glyph where none is named) over its caption.</summary>
+    private static Button HomeButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color color, string caption, string glyph, Action onClick,
+        string? icon = null)
     {
         var button = Button(name, parent, anchor, position, new Vector2(190f, 170f), color, "", 34f, onClick);
         var face = button.Transform;
-        var badge = Panel("Badge", face, Top, new Vector2(0f, -58f), new Vector2(84f, 84f), new Color(1f, 1f, 1f, 0.3f), 42f, shadow: false);
+        var badge = Panel("Badge", face, Top, new Vector2(0f, -58f), new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.3f), 48f, shadow: false);
         badge.RaycastTarget = false;
-        Label("Glyph", badge.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), glyph, 56f, HudPalette.White, outline: true);
+        if (icon != null && HudIconModels.Has(icon)) Icon("Icon", badge.Transform, Center, new Vector2(0f, 4f), 100f, icon);
+        else Label("Glyph", badge.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), glyph, 56f, HudPalette.White, outline: true);
         Label("Caption", face, Bottom, new Vector2(0f, 42f), new Vector2(176f, 60f), caption, 38f, HudPalette.White, outline: true);
         return button;
     }
