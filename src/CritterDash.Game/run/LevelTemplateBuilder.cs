@@ -98,7 +98,7 @@ public static class LevelTemplateBuilder
             g.NumerChest = data.NumerChest;
             g.gemChest = data.gemChest;
         });
-        GateLooks.Build(obj, gate, data.gateColor, FloorZoneLength);
+        var floor = GateLooks.Build(obj, gate, data.gateColor);
 
         var item = obj.CreateChild("ItemTransform");
         // Behind the passage and above the floor zone, so the shown model touches neither trigger.
@@ -107,8 +107,37 @@ public static class LevelTemplateBuilder
         if (model.gateType == GateType.Chest) gate.m_PetObj = GateLooks.BuildChest(obj, item.Transform, gate);
         else if (model.gateType == GateType.Enegry) gate.m_PetObj = GateLooks.BuildEnergyOrb(item.Transform);
 
-        Trigger(obj, LevelRules.FloorTag, new Vector3(0f, 2f, -FloorZoneLength / 2f - 0.75f), new Vector3(GateLooks.ZoneWidth, 4f, FloorZoneLength));
+        BuildFloorZone(root, obj, path, data, floor);
         Trigger(obj, LevelRules.GateTag, new Vector3(0f, 2f, 0f), new Vector3(GateLooks.ZoneWidth, 4f, 1f));
+    }
+
+    /// <summary>
+    /// The "Floor" zone in front of a gate: one box along the chord from the path point 40 units before the
+    /// gate to the gate, so on a curve it stays on the road (a chain of boxes would end the throwing at
+    /// every joint). It carries the gate's coloured floor plate.
+    /// </summary>
+    private static void BuildFloorZone(SceneObject root, SceneObject gate, BezierPath path, LevelGateData data, Material floor)
+    {
+        var gateRotation = gate.Transform.LocalRotation;
+        var end = gate.Transform.LocalPosition - Vector3.Transform(Vector3.UnitZ, gateRotation) * 0.75f;
+        var startDistance = MathF.Max(0f, data.distance - FloorZoneLength);
+        var startRight = Vector3.Transform(Vector3.UnitX, path.GetRotationAtDistance(startDistance, EndOfPathInstruction.Stop));
+        var start = path.GetPointAtDistance(startDistance, EndOfPathInstruction.Stop) + startRight * data.lateral;
+        start.Y = end.Y;
+        var chord = end - start;
+        var length = chord.Length();
+        if (length < 1f)
+        {
+            chord = Vector3.Transform(Vector3.UnitZ, gateRotation);
+            length = 1f;
+            start = end - chord;
+        }
+        var zone = Trigger(gate, LevelRules.FloorTag, Vector3.Zero, new Vector3(GateLooks.ZoneWidth, 4f, length));
+        var zoneObj = zone.SceneObject;
+        // Template transforms: set in the level's space, the root being the level's origin.
+        zoneObj.Transform.Position = root.Transform.TransformPoint((start + end) / 2f + new Vector3(0f, 2f, 0f));
+        zoneObj.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(chord), Vector3.UnitY);
+        GateLooks.Part(zoneObj, "FloorPlate", PrimitiveShape.Box, new Vector3(0f, -1.97f, 0f), new Vector3(GateLooks.Width - 1f, 0.06f, length), floor);
     }
 
     private static void BuildGroup(SceneObject root, BezierPath path, LevelItemGroupData data, Func<ItemType, SceneObject> templateOf)

@@ -24,6 +24,10 @@ public class GamePlaySceneBootTests
         // The camera rig follows the runner.
         Assert.True(Vector3.Distance(f.Session.playerCameraRoot!.Position, f.Follower.TransformCharacter.Position) < 10f);
         Assert.NotNull(Camera.Main);
+
+        // Level 1 has no traps: left alone, the runner reaches the end stage.
+        Assert.True(f.H.RunUntil(() => f.Session.stateGame == TypeStateGame.PvP, 60 * 30));
+        Assert.True(f.H.Logged("End stage reached"));
     }
 
     [Fact]
