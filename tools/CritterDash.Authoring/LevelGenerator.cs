@@ -294,11 +294,23 @@ public sealed class LevelGenerator
         traps -= trapsHere;
         bombs -= bombsHere;
         var fillers = to - from >= 14f ? Math.Max(1, (int)((to - from) / 35f)) : 0;
+        // Traps (1) and bombs (2) take turns; they spread evenly among the fillers (0) after the first one,
+        // so a stretch opens with something to collect.
+        var hazards = new List<int>();
+        for (int t = trapsHere, b = bombsHere; t + b > 0;)
+        {
+            if (t > 0) { hazards.Add(1); t--; }
+            if (b > 0) { hazards.Add(2); b--; }
+        }
         var slots = new List<int>();
-        for (var i = 0; i < fillers; i++) slots.Add(0);
-        // Hazards go between fillers, never first, so a gap opens with something to collect.
-        for (var i = 0; i < trapsHere + bombsHere; i++)
-            slots.Insert(1 + i * Math.Max(1, slots.Count) / (trapsHere + bombsHere + 1) % Math.Max(1, slots.Count + 1), i < trapsHere ? 1 : 2);
+        if (fillers > 0) slots.Add(0);
+        var total = Math.Max(0, fillers - 1) + hazards.Count;
+        var placed = 0;
+        for (var k = 0; k < total; k++)
+        {
+            var hazardHere = hazards.Count > 0 && (k + 1) * hazards.Count / total > k * hazards.Count / total;
+            slots.Add(hazardHere ? hazards[placed++] : 0);
+        }
         var step = (to - from) / (slots.Count + 1);
         var at = from + step;
         var filler = index;

@@ -121,11 +121,11 @@ internal static class ItemModels
         {
             case ItemType.Key:
                 w.Pivot(ModelPivot, V(0, 1f, 0));
-                w.Part("Ring", PrimitiveShape.Torus, V(0, 0.38f, 0), V(0.62f, 0.2f, 0.62f), "#FFC83D", V(90, 0, 0), 0.25f);
-                w.Part("Shaft", PrimitiveShape.Cylinder, V(0, -0.2f, 0), V(0.16f, 0.8f, 0.16f), "#FFC83D", default, 0.25f);
-                w.Part("ToothBig", PrimitiveShape.Box, V(0.14f, -0.5f, 0), V(0.24f, 0.12f, 0.12f), "#FFB300", default, 0.25f);
-                w.Part("ToothSmall", PrimitiveShape.Box, V(0.11f, -0.32f, 0), V(0.18f, 0.1f, 0.12f), "#FFB300", default, 0.25f);
-                w.Part("Gem", PrimitiveShape.Sphere, V(0, 0.38f, 0), V(0.18f, 0.18f, 0.1f), "#FF5A8A", default, 0.6f);
+                w.Part("Ring", PrimitiveShape.Torus, V(0, 0.42f, 0), V(0.85f, 0.26f, 0.85f), "#FFC83D", V(90, 0, 0), 0.25f);
+                w.Part("Shaft", PrimitiveShape.Cylinder, V(0, -0.25f, 0), V(0.2f, 1f, 0.2f), "#FFC83D", default, 0.25f);
+                w.Part("ToothBig", PrimitiveShape.Box, V(0.18f, -0.62f, 0), V(0.3f, 0.16f, 0.16f), "#FFB300", default, 0.25f);
+                w.Part("ToothSmall", PrimitiveShape.Box, V(0.15f, -0.4f, 0), V(0.24f, 0.13f, 0.16f), "#FFB300", default, 0.25f);
+                w.Part("Gem", PrimitiveShape.Sphere, V(0, 0.42f, 0), V(0.24f, 0.24f, 0.12f), "#FF5A8A", default, 0.6f);
                 break;
             case ItemType.Enegry:
                 w.Pivot(ModelPivot, V(0, 1f, 0));
@@ -147,7 +147,7 @@ internal static class ItemModels
                 // The ball, and the default look for anything else: a bright striped pet ball.
                 w.Pivot(ModelPivot, V(0, 0.9f, 0));
                 w.Part("Ball", PrimitiveShape.Sphere, default, U(1.15f), "#FF5A5F");
-                w.Part("Band", PrimitiveShape.Torus, default, V(1.17f, 0.34f, 1.17f), "#FFFFFF");
+                w.Part("Band", PrimitiveShape.Torus, default, V(1.26f, 0.4f, 1.26f), "#FFFFFF");
                 w.Part("DotTop", PrimitiveShape.Sphere, V(0, 0.52f, 0), V(0.3f, 0.14f, 0.3f), "#FFD23F");
                 w.Part("DotBottom", PrimitiveShape.Sphere, V(0, -0.52f, 0), V(0.3f, 0.14f, 0.3f), "#FFD23F");
                 w.Part("Paw", PrimitiveShape.Sphere, V(0, 0.18f, 0.52f), V(0.22f, 0.2f, 0.08f), "#8E2A2E");

@@ -17,6 +17,8 @@ internal static class RunnerModel
     public const string LegRBone = "LegR";
     public const string HatAnchor = "HatAnchor";
 
+    public const float HatScale = 1.15f;
+
     private const string Skin = "#FFD3A8";
     private const string Hoodie = "#4F8BFF";
     private const string HoodieDark = "#3B6FE0";
@@ -64,7 +66,10 @@ internal static class RunnerModel
         w.Parent = TorsoBone;
         w.Pivot(HeadBone, V(0, 0.92f, 0.02f));
         w.Part("Face", PrimitiveShape.Sphere, V(0, 0.44f, 0), U(0.95f), Skin);
-        w.Part("Hair", PrimitiveShape.Sphere, V(0, 0.62f, -0.07f), V(0.92f, 0.6f, 0.88f), Hair);
+        w.Part("Hair", PrimitiveShape.Sphere, V(0, 0.64f, -0.1f), V(0.94f, 0.6f, 0.9f), Hair, V(-15, 0, 0));
+        // A soft fringe along the hairline hides where the hair meets the face.
+        w.Part("FringeMid", PrimitiveShape.Sphere, V(0, 0.77f, 0.3f), V(0.34f, 0.17f, 0.2f), Hair, V(-30, 0, 0));
+        w.Pair("Fringe", PrimitiveShape.Sphere, V(-0.22f, 0.74f, 0.27f), V(0.3f, 0.16f, 0.2f), Hair, V(-30, -25, 10));
         w.Part("Tuft", PrimitiveShape.Cone, V(0.05f, 0.95f, 0.12f), V(0.16f, 0.26f, 0.16f), Hair, V(20, 0, -25));
         w.Pair("Ear", PrimitiveShape.Sphere, V(-0.47f, 0.44f, 0), V(0.12f, 0.18f, 0.12f), Skin);
         w.Pair("Eye", PrimitiveShape.Sphere, V(-0.18f, 0.46f, 0.38f), V(0.25f, 0.31f, 0.14f), "#FFFFFF");
@@ -80,6 +85,8 @@ internal static class RunnerModel
     public static SceneObject Create()
     {
         var root = new ModelBuilder().Build(Recipe());
+        // Hats are made for heads of about 0.8 across; this head is 0.95.
+        root.Transform.FindDeep(HatAnchor)!.LocalScale = new System.Numerics.Vector3(HatScale);
         root.AddComponent<Animator>(RunnerAnimations.AddStates);
         return root;
     }

@@ -20,7 +20,7 @@ internal static class Scenery
         var root = new SceneObject(index switch { 0 => "GroundCity", 1 => "GroundHills", _ => "GroundCrystals" }, parent);
         var random = new Random(7919 * (index + 1));
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
-        var ground = index switch { 0 => "#B8C4D6", 1 => "#9BE08F", _ => "#C9B8F0" };
+        var ground = index switch { 0 => "#8E9BB0", 1 => "#6CC463", _ => "#9C88D0" };
         for (var z = StartZ; z < EndZ; z += 160f)
             Shape(root, "Ground", PrimitiveShape.Plane, ground, new Vector3(0f, -0.6f, z + 80f), new Vector3(420f, 1f, 160f), materials, castShadow: false);
 
