@@ -50,7 +50,7 @@ public static class GateLooks
         var arrowRenderer = Part(gate, "Arrow", PrimitiveShape.Cone, new Vector3(0f, Height + 1.1f, 0f), new Vector3(1.1f, 1.1f, 1.1f), arrow);
         arrowRenderer.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
 
-        var board = Part(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
+        Part(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
         var label = gate.CreateChild("TxtCount");
         label.Transform.LocalPosition = new Vector3(0f, Height + 2.4f, -0.25f);
         controller.TxtCount = label.AddComponent<WorldText>(t =>
@@ -58,7 +58,6 @@ public static class GateLooks
             t.size = 1.2f;
             t.color = Color.White;
         });
-        _ = board;
 
         controller.centerGateFrogMesh = fogRenderer;
         controller.arrowMesh = arrowRenderer;
