@@ -65,6 +65,8 @@ public class AvatarTests
         player.ReloadSkinHat();
         var hat = player.curSkinHat!;
         Assert.Same(player.skinHatParent, hat.Transform.Parent);
+        Assert.True(hat.IsLive);
+        Assert.True(hat.Transform.IsChildOf(player.Transform));
         Assert.Equal(skinId, player.lastSkin);
         player.ReloadSkinHat();
         Assert.Same(hat, player.curSkinHat);

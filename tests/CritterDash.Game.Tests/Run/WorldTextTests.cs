@@ -32,6 +32,9 @@ public class WorldTextTests
         using var f = new RunFixture(3, RunFixture.StraightLevel(new[] { RunFixture.PetGate(150f) }), RunFixture.TestPets(4)).Ready();
         var gate = f.World.FindObjectOfType<GateController>()!;
         Assert.Equal("4", gate.TxtCount!.text);
+        // The label belongs to this gate copy, not to the level template.
+        Assert.True(gate.TxtCount.SceneObject.IsLive);
+        Assert.True(gate.TxtCount.Transform.IsChildOf(gate.Transform));
         gate.CheckBall(1);
         Assert.Equal("3", gate.TxtCount.text);
     }
