@@ -16,6 +16,11 @@ public static class GameApp
             // The launch component of the first scene starts the ad system and applies remote configuration.
             new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
         });
+        world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
+        world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
+        // Debug start: CRITTERDASH_SCENE names a registered scene to open instead of the boot scene.
+        var debugScene = Environment.GetEnvironmentVariable("CRITTERDASH_SCENE");
+        if (!string.IsNullOrEmpty(debugScene) && world.Scenes.IsRegistered(debugScene)) return debugScene;
         return SplashScene.Name;
     }
 }
