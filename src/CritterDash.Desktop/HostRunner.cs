@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CritterDash.Engine;
 using CritterDash.Game;
 
@@ -54,6 +55,14 @@ public static class HostRunner
         var code = ExitOk;
         using (var world = new World(new WorldOptions { DataFolder = folder, Seed = options.Seed, Platform = platform, Log = log }))
         {
+            // Ctrl+C and SIGTERM ask the game to quit, so the frame ends and the preferences are saved.
+            Action<PosixSignalContext> onSignal = context =>
+            {
+                context.Cancel = true;
+                world.Quit();
+            };
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
             try
             {
                 var first = registerScenes(world);

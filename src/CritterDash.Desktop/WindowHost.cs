@@ -16,6 +16,9 @@ public sealed class WindowHost : IHost
     public const int DefaultHeight = 960;
     public const string Title = "Critter Dash";
 
+    /// <summary>Frames after which allocations are counted: loading and first layouts are done by then.</summary>
+    private const int WarmUpFrames = 30;
+
     /// <summary>Set to 1 to keep the window hidden (smoke tests); drawing and screenshots still work.</summary>
     public const string HiddenVariable = "CRITTERDASH_HIDDEN_WINDOW";
 
@@ -25,6 +28,9 @@ public sealed class WindowHost : IHost
     private World world = null!;
     private SceneRenderer renderer = null!;
     private FontLibrary fonts = null!;
+    private UiPainter painter = null!;
+    private Action? render;
+    private int appliedFrameRate;
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
 
@@ -59,9 +65,8 @@ public sealed class WindowHost : IHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
-        var fps = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
-        Raylib.SetTargetFPS(fps);
-        world.Platform.TargetFrameRate = fps;
+        world.Platform.TargetFrameRate = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
+        ApplyFrameRate();
 
         var code = HostRunner.ExitOk;
         var audioOpen = false;
@@ -83,6 +88,9 @@ public sealed class WindowHost : IHost
 
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
+            painter = new UiPainter(fonts);
+            world.Ui.TextMeasurer = painter;
+            world.Ui.WorldToScreen = renderer.Project;
             code = Loop(options);
             if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
         }
@@ -94,6 +102,8 @@ public sealed class WindowHost : IHost
         }
         finally
         {
+            world.Ui.TextMeasurer = ApproxTextMeasurer.Instance;
+            world.Ui.WorldToScreen = null;
             var backend = world.Audio.Backend;
             world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
@@ -108,9 +118,12 @@ public sealed class WindowHost : IHost
     private int Loop(HostOptions options)
     {
         var limit = options.Frames ?? int.MaxValue;
-        for (var frame = 0; frame < limit; frame++)
+        long allocatedAtWarmUp = 0;
+        var frame = 0;
+        for (; frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 RunOneFrame();
@@ -122,8 +135,15 @@ public sealed class WindowHost : IHost
                 return HostRunner.ExitFatal;
             }
         }
+        if (frame > WarmUpFrames)
+        {
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - WarmUpFrames);
+            log.Info($"Managed allocations after warm-up: {perFrame:0} bytes per frame over {frame - WarmUpFrames} frames");
+        }
         return HostRunner.ExitOk;
     }
+
+    private bool hadFocus = true;
 
     private void RunOneFrame()
     {
@@ -131,10 +151,28 @@ public sealed class WindowHost : IHost
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        var focused = Raylib.IsWindowFocused();
+        if (focused != hadFocus)
+        {
+            hadFocus = focused;
+            // Losing the window's focus is the desktop's "app went to the background".
+            world.RaiseApplicationPaused(!focused);
+        }
         var delta = Raylib.GetFrameTime();
-        world.RunFrame(delta, Render);
+        world.RunFrame(delta, render ??= Render);
         UpdateAudio(delta);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        ApplyFrameRate();
+    }
+
+    /// <summary>The game sets the platform's target frame rate (the "60FPS" setting); the window follows it.</summary>
+    private void ApplyFrameRate()
+    {
+        var fps = world.Platform.TargetFrameRate;
+        if (fps == appliedFrameRate || fps <= 0) return;
+        appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+        log.Info($"Target frame rate: {fps}");
     }
 
     private void Render()
@@ -151,7 +189,7 @@ public sealed class WindowHost : IHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         renderer.Draw(world, width, height, CurrentShake());
-        SplashOverlay.Draw(world, fonts, width, height);
+        painter.Draw(world);
     }
 
     private Vector3 CurrentShake()

@@ -8,7 +8,14 @@ public static class GameApp
     /// <summary>Registers every scene with the world and returns the name of the first one to load.</summary>
     public static string Register(World world)
     {
-        world.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        // settings.json is read (and written with its defaults) before anything reads a setting.
+        GameSettings.Load(world.DataFolder, world.Log);
+        world.Scenes.Register(SplashScene.Name, scene =>
+        {
+            SplashScene.Build(scene);
+            // The launch component of the first scene starts the ad system and applies remote configuration.
+            new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
+        });
         return SplashScene.Name;
     }
 }

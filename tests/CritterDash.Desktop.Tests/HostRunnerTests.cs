@@ -92,4 +92,99 @@ public class HostRunnerTests
             if (++frames == 3) World.Scenes.LoadScene("Broken");
         }
     }
+
+    [Fact]
+    public void A_headless_run_steps_exactly_the_asked_frames_of_a_sixtieth_of_a_second_with_the_seeded_random()
+    {
+        using var temp = new TempFolder();
+        CritterDash.Engine.World? seen = null;
+        FrameCounter? counter = null;
+        var code = HostRunner.Run(["--headless", "--frames", "90", "--seed", "42", "--data-dir", temp.Path], new StringWriter(), new StringWriter(), world =>
+        {
+            seen = world;
+            world.Scenes.Register("Count", _ => counter = new CritterDash.Engine.SceneObject("Counter").AddComponent<FrameCounter>());
+            return "Count";
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal(42, seen!.Seed);
+        Assert.Equal(new Random(42).Next(), counter!.FirstDraw);
+        Assert.Equal(90, counter.Frames);
+        Assert.Equal(1.5f, counter.GameTime, 3);
+    }
+
+    private sealed class FrameCounter : CritterDash.Engine.Component
+    {
+        public int Frames;
+        public float GameTime;
+        public int FirstDraw = -1;
+
+        protected override void Update()
+        {
+            if (Frames++ == 0) FirstDraw = World.Random.Next();
+            GameTime += World.Clock.DeltaTime;
+        }
+    }
+
+    [Theory]
+    [InlineData("", "no display: DISPLAY is not set")]
+    [InlineData(":987", "cannot open display ':987'")]
+    public void Without_a_usable_display_the_window_refuses_with_one_line_instead_of_crashing(string display, string fragment)
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProgram.Run(["--frames", "10", "--data-dir", temp.Path], new Dictionary<string, string> { ["DISPLAY"] = display });
+
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(fragment, lines[0]);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
+    }
+
+    [Fact]
+    public async Task A_terminate_signal_ends_an_endless_headless_run_cleanly_with_prefs_saved()
+    {
+        using var temp = new TempFolder();
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--headless", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var log = Path.Combine(temp.Path, "logs", "game.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("Scene loaded", StringComparison.Ordinal))) Thread.Sleep(50);
+            Assert.False(game.HasExited, "the endless run stopped by itself");
+
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+            Assert.True(game.WaitForExit(30_000), "the run did not stop on SIGTERM");
+            Assert.True(game.ExitCode == 0, await stderr);
+            Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            await stdout;
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }

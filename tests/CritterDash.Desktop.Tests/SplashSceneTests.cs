@@ -16,7 +16,7 @@ public class SplashSceneTests
 
         var progress = world.FindObjectOfType<SplashProgress>();
         Assert.NotNull(progress);
-        Assert.Equal("Critter Dash", progress.title);
+        Assert.Equal("Critter Dash", progress.title!.Content);
         Assert.NotNull(Camera.Main);
         Assert.True(world.FindObjectsOfType<MeshRenderer>().Select(r => r.Shape).Distinct().Count() >= 5);
 
@@ -24,9 +24,17 @@ public class SplashSceneTests
         var before = body.Rotation;
         harness.StepSeconds(1.5f);
         Assert.InRange(progress.Progress, 0.45f, 0.55f);
+        Assert.Equal(progress.Progress, progress.bar!.FillAmount);
+        Assert.Equal($"Loading {(int)(progress.Progress * 100f)}%", progress.label!.Content);
         Assert.NotEqual(before, body.Rotation);
         harness.StepSeconds(2f);
         Assert.Equal(1f, progress.Progress);
+        Assert.Equal("Loading 100%", progress.label.Content);
+
+        var drawn = new List<UiDrawItem>();
+        world.Ui.BuildDrawList(drawn);
+        Assert.Contains(drawn, d => d.Kind == UiDrawKind.Text && d.Text!.Segments.Any(s => s.Text == "Critter Dash"));
+        Assert.Contains(drawn, d => d.Kind == UiDrawKind.Image && d.ImageType == ImageType.Filled && d.FillAmount == 1f);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public class WindowSmokeTests
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(File.Exists(shot), "no screenshot was written");
         Assert.True(File.Exists(temp.Combine("prefs.json")));
+        Assert.Contains("Target frame rate: 60", File.ReadAllText(temp.Combine("logs", "game.log")));
 
         var (width, height, distinct, skyTop, middle) = ReadPng(shot);
         Assert.Equal(WindowHost.DefaultWidth, width);
@@ -33,21 +34,23 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void With_a_sound_device_the_splash_plays_its_sounds_and_the_program_exits_cleanly()
+    public void With_a_sound_device_and_the_30_fps_setting_the_splash_plays_its_sounds_and_exits_cleanly()
     {
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
         using var temp = new TempFolder();
         // A null ALSA device: the sound device opens and mixes, but nothing reaches a speaker.
         var asound = temp.Combine("asound.conf");
         File.WriteAllText(asound, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        File.WriteAllText(temp.Combine("prefs.json"), """{ "ints": { "60FPS": 0 }, "floats": {}, "strings": {} }""");
 
         var result = DesktopProgram.Run(
-            ["--frames", "240", "--data-dir", temp.Path],
+            ["--frames", "120", "--data-dir", temp.Path],
             new Dictionary<string, string> { [WindowHost.HiddenVariable] = "1", ["ALSA_CONFIG_PATH"] = asound });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var log = File.ReadAllText(temp.Combine("logs", "game.log"));
         Skip.If(log.Contains("No audio device", StringComparison.Ordinal), "no null sound device could be opened here");
+        Assert.Contains("Target frame rate: 30", log);
         Assert.Contains("Audio device ready", log);
         Assert.DoesNotContain("[Error]", log);
     }

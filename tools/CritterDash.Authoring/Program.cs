@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+return CritterDash.Authoring.AuthoringCommands.Run(args, Console.Out, Console.Error);

@@ -6,7 +6,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
-/// on its object (the capsule: half as wide as tall), so a shape's parts carry an offset matrix.
+/// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
+/// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
@@ -28,8 +29,9 @@ internal sealed class MeshLibrary : IDisposable
         parts[(int)PrimitiveShape.Cylinder] = [new(cylinder, down)];
         parts[(int)PrimitiveShape.Cone] = [new(cone, down)];
         parts[(int)PrimitiveShape.Plane] = [new(plane, Matrix4x4.Identity)];
-        parts[(int)PrimitiveShape.Torus] = [new(torus, Matrix4x4.Identity)];
-        // Capsule: radius 0.25, 1 tall; a cylinder of 0.5 between two half-spheres' worth of spheres.
+        // The generated ring faces +Z; models expect it lying flat around Y.
+        parts[(int)PrimitiveShape.Torus] = [new(torus, Matrix4x4.CreateRotationX(MathF.PI / 2f))];
+        // Capsule: radius 0.25, 1 tall; a cylinder 0.5 long capped by two spheres.
         parts[(int)PrimitiveShape.Capsule] =
         [
             new(cylinder, Matrix4x4.CreateScale(0.5f, 0.5f, 0.5f) * Matrix4x4.CreateTranslation(0f, -0.25f, 0f)),

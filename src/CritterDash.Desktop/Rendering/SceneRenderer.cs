@@ -17,6 +17,8 @@ namespace CritterDash.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
@@ -27,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera? camera;
     private Vector3 viewPosition;
     private float lastEmission = -1f;
+    private Vector3 lastPosition;
+    private Vector3 lastForward = Vector3.UnitZ;
 
     public SceneRenderer()
     {
@@ -45,38 +49,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static Vector3 ToGl(Vector3 v) => new(-v.X, v.Y, v.Z);
 
+    /// <summary>
+    /// A world point as the last frame's camera sees it: X and Y in window pixels, Z its distance in front of
+    /// the camera (zero or less: behind it, or no camera).
+    /// </summary>
+    public Vector3 Project(Vector3 world)
+    {
+        if (!HasCamera) return new Vector3(0f, 0f, -1f);
+        var depth = Vector3.Dot(world - lastPosition, lastForward);
+        var pixel = Raylib.GetWorldToScreen(ToGl(world), LastCamera);
+        return new Vector3(pixel.X, pixel.Y, depth);
+    }
+
     /// <summary>Screen pixel of a world point as seen by the last frame's camera.</summary>
     public Vector2 WorldToScreen(Vector3 world) => HasCamera ? Raylib.GetWorldToScreen(ToGl(world), LastCamera) : Vector2.Zero;
 
     public void Draw(World world, int width, int height, Vector3 extraShake)
     {
         var look = world.RenderSettings;
-        DrawSky(look.Sky, width, height);
         Collect(world);
         HasCamera = camera != null;
         DrawnCount = 0;
-        if (camera == null) return;
+        if (camera == null)
+        {
+            DrawSky(look.Sky, width, height, height * 0.55f);
+            return;
+        }
 
         var t = camera.Transform;
         var position = t.Position + camera.ShakeOffset + extraShake;
         var forward = t.Forward;
         var up = t.Up;
         viewPosition = position;
+        lastPosition = position;
+        lastForward = forward;
         var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
         LastCamera = cam;
+        DrawSky(look.Sky, width, height, HorizonY(position, forward, height));
 
         var far = camera.FarClip;
         var cullDistance = look.Fog ? MathF.Min(far, look.FogEnd) : far;
         var fogRange = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e8f, 2e8f);
         var aspect = height > 0 ? width / (float)height : 1f;
-        var tanV = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        var tanH = tanV * aspect;
-        var right = t.Right;
+        var view = new ViewVolume(position, forward, t.Right, up, camera.FieldOfView, aspect, cullDistance);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(cam);
-        Rlgl.DisableBackfaceCulling();
+        // Mirroring on X turns every triangle's winding around, so the faces OpenGL calls front are the backs.
+        Rlgl.SetCullFace(CullFront);
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, ToGl(position));
         lastEmission = -1f;
 
@@ -86,13 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             var center = m.Translation;
             var radius = 0.87f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            var to = center - position;
-            var z = Vector3.Dot(to, forward);
-            if (z < -radius) continue;
-            if (to.Length() - radius > cullDistance) continue;
-            var zc = MathF.Max(z, 0f);
-            if (MathF.Abs(Vector3.Dot(to, right)) > zc * tanH + radius * 1.5f) continue;
-            if (MathF.Abs(Vector3.Dot(to, up)) > zc * tanV + radius * 1.5f) continue;
+            if (!view.MayShow(center, radius)) continue;
             var color = Multiply(r.EffectiveMaterial.Color, r.Tint);
             if (color.A <= 0.001f) continue;
             if (color.A < 0.999f)
@@ -109,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
@@ -132,11 +147,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private static void DrawSky(SkyMaterial sky, int width, int height)
+    /// <summary>Where the horizon crosses the screen, so the sky's horizon colour meets the far ground.</summary>
+    private float HorizonY(Vector3 position, Vector3 forward, int height)
     {
-        var horizon = (int)(height * 0.55f);
-        Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, horizon, width, height - horizon, sky.Horizon.ToRaylib(), sky.Bottom.ToRaylib());
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return forward.Y < 0f ? -1f : height + 1f;
+        var far = position + Vector3.Normalize(flat) * 10000f;
+        return Math.Clamp(Raylib.GetWorldToScreen(ToGl(far), LastCamera).Y, -1f, height + 1f);
+    }
+
+    private static void DrawSky(SkyMaterial sky, int width, int height, float horizonY)
+    {
+        var horizon = (int)horizonY;
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
+        if (horizon < height) Raylib.DrawRectangleGradientV(0, Math.Max(horizon, 0), width, height - Math.Max(horizon, 0), sky.Horizon.ToRaylib(), sky.Bottom.ToRaylib());
     }
 
     private void Collect(World world)

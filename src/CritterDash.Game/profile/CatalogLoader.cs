@@ -86,7 +86,7 @@ public static class CatalogLoader
                     numbBall = e.NumbBall![level - 1],
                     numbEnergy = e.NumbEnergy?[level - 1] ?? 0,
                     modelRecipe = recipe,
-                    levelTemplate = builder.Build(recipe),
+                    levelTemplate = RunLooks.WithPetAnimations(builder.Build(recipe)),
                     iconMonster = icon,
                 });
                 if (icons != null) icons[icon] = recipe;
@@ -219,7 +219,7 @@ public static class CatalogLoader
                 blood = e.Blood,
                 isUnlock = e.IsUnlock,
                 modelRecipe = recipe,
-                monsterTemplate = builder.Build(recipe),
+                monsterTemplate = RunLooks.WithBossAnimations(builder.Build(recipe)),
                 iconMonster = icon,
             });
             if (icons != null) icons[icon] = recipe;

@@ -37,6 +37,26 @@ public static class LevelFile
         return result;
     }
 
+    /// <summary>
+    /// Level <paramref name="number"/> as the game loads it, checked against this launch's pet catalog and
+    /// logged to the current world; null after one error line.
+    /// </summary>
+    public static LevelData? Load(ResourceStore resources, int number)
+    {
+        var log = World.Current.Log;
+        MonsterAssetData pets;
+        try
+        {
+            pets = GameCatalogs.Current.monsterAssetData;
+        }
+        catch (CatalogException e)
+        {
+            log.Error($"Level {LevelRules.ResourcePath(number)} not loaded: no pet catalog ({e.File})");
+            return null;
+        }
+        return Load(resources, number, pets, log);
+    }
+
     /// <summary>Level <paramref name="number"/> as the game loads it ("Levels/Level{0}"), or null after one error line in the log.</summary>
     public static LevelData? Load(ResourceStore resources, int number, MonsterAssetData? pets, PlatformLog log) =>
         Load(resources, LevelRules.ResourcePath(number), pets, log, number);
@@ -50,9 +70,18 @@ public static class LevelFile
     {
         var label = "content/" + resourcePath + ".json";
         var file = resources.FindFile(resourcePath, ".json");
-        var result = file == null
-            ? new LevelParseResult { Problems = { new LevelProblem(label, 0, 0, "", "no such file") } }
-            : ReadAndValidate(file, label, pets, expectedLevel, expanded: true);
+        LevelParseResult result;
+        try
+        {
+            result = file == null
+                ? new LevelParseResult { Problems = { new LevelProblem(label, 0, 0, "", "no such file") } }
+                : ReadAndValidate(file, label, pets, expectedLevel, expanded: true);
+        }
+        catch (Exception e)
+        {
+            // A fault the checks did not foresee still costs only the level, never the scene.
+            result = new LevelParseResult { Problems = { new LevelProblem(label, 0, 0, "", $"unreadable ({e.GetType().Name}: {e.Message})") } };
+        }
         if (result.Ok) return result.Level;
         var more = result.Problems.Count > 1 ? $" (and {result.Problems.Count - 1} more)" : "";
         log.Error($"Level {resourcePath} not loaded: {result.Problems[0]}{more}");

@@ -77,18 +77,18 @@ public static class LevelJson
                 ctx.Add(at, $"unknown field '{prop.Name}'");
                 continue;
             }
-            if (ReadValue(field.FieldType, prop.Value, at, ctx, out var value)) field.SetValue(obj, value);
+            if (ReadValue(field.FieldType, prop.Value, at, ctx, out var value, MayBeNull(field))) field.SetValue(obj, value);
         }
         return obj;
     }
 
-    private static bool ReadValue(Type type, JsonElement e, string place, Context ctx, out object? value)
+    private static bool ReadValue(Type type, JsonElement e, string place, Context ctx, out object? value, bool mayBeNull = false)
     {
         value = null;
         var nullable = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (nullable != null || !type.IsValueType) return true;
+            if (mayBeNull) return true;
             ctx.Add(place, "must not be null");
             return false;
         }
@@ -174,6 +174,16 @@ public static class LevelJson
         ctx.Add(place, $"cannot read a {t.Name}");
         return false;
     }
+
+    /// <summary>Only fields declared nullable ("gateModel?", "items?") take a JSON null; lists and texts never do.</summary>
+    private static bool MayBeNull(FieldInfo field)
+    {
+        if (Nullable.GetUnderlyingType(field.FieldType) != null) return true;
+        if (field.FieldType.IsValueType) return false;
+        lock (Nullability) return Nullability.Create(field).WriteState == NullabilityState.Nullable;
+    }
+
+    private static readonly NullabilityInfoContext Nullability = new();
 
     private static string Join(string place, string name) => place.Length == 0 ? name : place + "." + name;
 

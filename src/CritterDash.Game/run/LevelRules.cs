@@ -19,7 +19,10 @@ public static class LevelRules
     /// <summary>Largest distance of anything on the track from the centre line.</summary>
     public const float MaxLateral = 4.5f;
 
-    /// <summary>Items count for a gate only when they lie at least this far before it (its throwing zone starts there).</summary>
+    /// <summary>
+    /// Items count for a gate only when they lie at least this far before it: a gate's "Floor" zone, where
+    /// throwing starts, reaches no further than this in front of the gate.
+    /// </summary>
     public const float GateZoneLength = 12f;
 
     /// <summary>Room after the end trigger for the end stage.</summary>

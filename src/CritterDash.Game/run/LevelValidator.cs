@@ -13,6 +13,12 @@ public static class LevelValidator
     /// <summary>Gates closer than this along the path stand side by side: the player fills one of them.</summary>
     public const float ChoiceSpan = 3f;
 
+    /// <summary>Half the width of a gate's passage.</summary>
+    public const float GateHalfWidth = 2.25f;
+
+    /// <summary>Closest a trap may stand to an item, along and across the road.</summary>
+    public const float TrapClearance = 1.5f;
+
     /// <param name="expectedLevel">The number the file name gives (0 for a test level), or null to skip that check.</param>
     /// <param name="pets">The pet catalog; null skips the id checks (and counts pet gates as needing nothing).</param>
     /// <param name="expanded">Check the expanded form: every group holds its items and every object its position.</param>
@@ -45,11 +51,12 @@ public static class LevelValidator
             var end = CheckEnd(level, length, expanded);
             CheckEndStage(level, pets, expanded);
 
-            var offered = new List<(float Along, ItemType Type)>();
+            var offered = new List<(float Along, float Right, ItemType Type)>();
             for (var g = 0; g < level.itemGroups.Count; g++) CheckGroup(level.itemGroups[g], $"itemGroups[{g}]", end, expanded, offered);
             CheckHazards(level.traps, "traps", end, expanded);
             CheckHazards(level.bombs, "bombs", end, expanded);
             CheckGates(level, pets, end, expanded, offered);
+            CheckTrapsClear(level, offered);
         }
 
         private float CheckPath(LevelData level)
@@ -153,7 +160,7 @@ public static class LevelValidator
             }
         }
 
-        private void CheckGroup(LevelItemGroupData? g, string place, float end, bool expanded, List<(float, ItemType)> offered)
+        private void CheckGroup(LevelItemGroupData? g, string place, float end, bool expanded, List<(float, float, ItemType)> offered)
         {
             if (g == null) return;
             CheckPlaced(g, place, end, expanded);
@@ -192,13 +199,13 @@ public static class LevelValidator
                 var right = g.lateral + local.X * cos + local.Z * sin;
                 var along = g.distance - local.X * sin + local.Z * cos;
                 if (MathF.Abs(right) > MathF.Abs(worst)) worst = right;
-                offered.Add((along, type));
+                offered.Add((along, right, type));
             }
             if (MathF.Abs(worst) > LevelRules.MaxLateral)
                 Add(place, $"items reach {worst:0.##} from the centre line (at most {LevelRules.MaxLateral})");
         }
 
-        private void CheckGates(LevelData level, MonsterAssetData? pets, float end, bool expanded, List<(float Along, ItemType Type)> offered)
+        private void CheckGates(LevelData level, MonsterAssetData? pets, float end, bool expanded, List<(float Along, float Right, ItemType Type)> offered)
         {
             var needs = new List<(int Index, float Distance, ItemType Type, int Need)>();
             for (var i = 0; i < level.gates.Count; i++)
@@ -258,6 +265,26 @@ public static class LevelValidator
                     }
                     before += choice.Max(n => n.Need);
                     k += choice.Count;
+                }
+            }
+        }
+
+        /// <summary>A trap must not sit on an item (taking it would mean a trap) nor in front of a gate, where the runner lines up.</summary>
+        private void CheckTrapsClear(LevelData level, List<(float Along, float Right, ItemType Type)> items)
+        {
+            for (var i = 0; i < level.traps.Count; i++)
+            {
+                var t = level.traps[i];
+                if (t == null) continue;
+                if (items.Exists(o => MathF.Abs(o.Along - t.distance) < TrapClearance && MathF.Abs(o.Right - t.lateral) < TrapClearance))
+                    Add($"traps[{i}]", $"lies within {TrapClearance} of an item");
+                for (var g = 0; g < level.gates.Count; g++)
+                {
+                    var gate = level.gates[g];
+                    if (gate == null) continue;
+                    var ahead = gate.distance - t.distance;
+                    if (ahead > -2f && ahead < LevelRules.GateZoneLength && MathF.Abs(gate.lateral - t.lateral) < GateHalfWidth)
+                        Add($"traps[{i}]", $"stands in front of gates[{g}]");
                 }
             }
         }

@@ -28,7 +28,7 @@ public static class SplashScene
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1.4f, 2f));
 
-        var floor = Shape("Floor", PrimitiveShape.Plane, "#9BE08F", new Vector3(0f, 0f, 8f), new Vector3(60f, 1f, 60f));
+        var floor = Shape("Floor", PrimitiveShape.Plane, "#9BE08F", new Vector3(0f, 0f, 8f), new Vector3(240f, 1f, 240f));
         floor.GetComponent<MeshRenderer>()!.CastShadow = false;
 
         Spinner(Shape("Body", PrimitiveShape.Sphere, "#FF9F6B", new Vector3(0f, 1.6f, 0f), new Vector3(2.6f)), new Vector3(0f, 40f, 0f));
@@ -39,8 +39,60 @@ public static class SplashScene
         Spinner(Shape("Torus", PrimitiveShape.Torus, "#6BE3C8", new Vector3(0f, 3.6f, 8f), new Vector3(3f, 3f, 3f)), new Vector3(0f, 45f, 20f));
 
         SplashSounds.Register(scene.World.Audio);
-        var bar = new SceneObject("Splash");
-        bar.AddComponent<SplashProgress>(p => p.title = Title);
+        BuildUi();
+    }
+
+    private static void BuildUi()
+    {
+        var canvasObj = new SceneObject("Splash");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        var root = canvasObj.Transform;
+
+        var title = Label("Title", root, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 220f), Title, 130f, Color.White);
+        title.Shadow = true;
+        title.ShadowColor = new Color(0.16f, 0.24f, 0.47f, 0.45f);
+        title.ShadowOffset = new Vector2(6f, -9f);
+        title.OutlineWidth = 3f;
+        title.OutlineColor = new Color(0.25f, 0.42f, 0.75f, 0.9f);
+
+        var back = RectTransform.Create("LoadingBar", root).Place(new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(760f, 60f));
+        back.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(1f, 1f, 1f, 0.85f);
+            i.CornerRadius = 30f;
+            i.Shadow = true;
+        });
+        var fillRect = RectTransform.Create("Fill", back.Transform).Stretch(8f);
+        var fill = fillRect.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.FromHex("#FF8C5A");
+            i.CornerRadius = 22f;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+        });
+        var label = Label("LoadingText", root, new Vector2(0.5f, 0.16f), new Vector2(0f, -80f), new Vector2(760f, 70f), "Loading 0%", 46f, Color.FromHex("#3C508C"));
+
+        canvasObj.AddComponent<SplashProgress>(p =>
+        {
+            p.title = title;
+            p.bar = fill;
+            p.label = label;
+        });
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, Color color)
+    {
+        var rt = RectTransform.Create(name, parent).Place(anchor, position, size);
+        return rt.SceneObject.AddComponent<Text>(t =>
+        {
+            t.Content = content;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Wrap = false;
+            t.RaycastTarget = false;
+        });
     }
 
     private static SceneObject Shape(string name, PrimitiveShape shape, string color, Vector3 position, Vector3 scale)

@@ -1,0 +1,94 @@
+using System.Numerics;
+using CritterDash.Engine;
+using CritterDash.Engine.Testing;
+
+namespace CritterDash.Game.Tests.RunLooks;
+
+public class EffectAndSceneryTests
+{
+    private static WorldHarness Scene()
+    {
+        var h = new WorldHarness();
+        h.World.Scenes.Register("Look", _ => { });
+        h.World.Scenes.LoadScene("Look");
+        return h;
+    }
+
+    [Theory]
+    [InlineData("eggCollectFX")]
+    [InlineData("diamondCollectFX")]
+    [InlineData("energyCollectFX")]
+    [InlineData("exploreFxGate")]
+    [InlineData("evoFX")]
+    [InlineData("evoDowFX")]
+    public void Each_effect_bursts_when_spawned_dies_out_and_bursts_again_on_reuse(string name)
+    {
+        using var h = Scene();
+        var pool = global::RunLooks.RegisterIngameItemsPool(h.World);
+        var template = pool.GetTemplate(name)!;
+
+        var copy = pool.Spawn(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        h.StepFrames();
+        var systems = copy.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(systems);
+        Assert.True(systems.Sum(s => s.ParticleCount) >= 10, "a visible burst");
+        h.StepSeconds(2.5f);
+        Assert.All(systems, s => Assert.False(s.IsAlive(false)));
+
+        pool.Despawn(copy);
+        var again = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        h.StepFrames();
+        Assert.Same(copy, again);
+        Assert.True(again.GetComponentsInChildren<ParticleSystem>().Sum(s => s.ParticleCount) >= 10);
+    }
+
+    [Fact]
+    public void The_level_rise_streams_up_and_the_level_drop_falls_down()
+    {
+        using var h = Scene();
+        var pool = global::RunLooks.RegisterIngameItemsPool(h.World);
+        var rise = pool.Spawn(pool.GetTemplate("evoFX")!, Vector3.Zero, Quaternion.Identity);
+        var drop = pool.Spawn(pool.GetTemplate("evoDowFX")!, new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        h.StepSeconds(0.3f);
+
+        static float MeanVelocityY(SceneObject fx) =>
+            fx.GetComponentsInChildren<ParticleSystem>().SelectMany(s => s.Particles.ToArray()).Average(p => p.Velocity.Y);
+
+        Assert.True(MeanVelocityY(rise) > 0.5f);
+        Assert.True(MeanVelocityY(drop) < -0.5f);
+    }
+
+    [Fact]
+    public void The_three_ground_decorations_differ_and_keep_the_road_free()
+    {
+        using var h = Scene();
+        var parent = new SceneObject("Grounds");
+        var kinds = new List<HashSet<PrimitiveShape>>();
+        for (var i = 0; i < 3; i++)
+        {
+            var ground = global::RunLooks.BuildScenery(parent.Transform, i);
+            var renderers = ground.GetComponentsInChildren<MeshRenderer>();
+            Assert.True(renderers.Count > 60, $"decoration {i} has {renderers.Count} shapes");
+            Assert.All(renderers.Where(r => r.Shape != PrimitiveShape.Plane), r =>
+                Assert.True(MathF.Abs(r.Transform.Position.X) - r.Transform.LossyScale.X / 2f > 8f, $"{r.Name} at {r.Transform.Position} blocks the road"));
+            kinds.Add(renderers.Where(r => r.Shape != PrimitiveShape.Plane).Select(r => r.Shape).ToHashSet());
+        }
+        Assert.Contains(PrimitiveShape.Box, kinds[0]);
+        Assert.Contains(PrimitiveShape.Sphere, kinds[1]);
+        Assert.Contains(PrimitiveShape.Cone, kinds[2]);
+        Assert.DoesNotContain(PrimitiveShape.Cone, kinds[0]);
+        Assert.DoesNotContain(PrimitiveShape.Box, kinds[2]);
+    }
+
+    [Fact]
+    public void Sky_horizons_are_the_chapter_fog_colours()
+    {
+        static void Near(Color expected, Color actual) => Assert.True(
+            MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) < 0.01f, $"{actual} is not {expected}");
+
+        Near(new Color(255 / 255f, 190 / 255f, 144 / 255f), global::RunLooks.SkyOrange.Horizon);
+        Near(new Color(209 / 255f, 153 / 255f, 243 / 255f), global::RunLooks.SkyPurple.Horizon);
+        Near(new Color(0f, 218 / 255f, 255 / 255f), global::RunLooks.SkyGreen.Horizon);
+        Assert.Equal(4, new[] { global::RunLooks.SkyDefault, global::RunLooks.SkyGreen, global::RunLooks.SkyPurple, global::RunLooks.SkyOrange }.Select(s => s.Top).Distinct().Count());
+    }
+}
