@@ -10,17 +10,14 @@ public static class GameApp
     {
         // settings.json is read (and written with its defaults) before anything reads a setting.
         GameSettings.Load(world.DataFolder, world.Log);
-        world.Scenes.Register(SplashScene.Name, scene =>
+        world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {
-            SplashScene.Build(scene);
+            SplashSceneBuilder.Build(scene);
             // The launch component of the first scene starts the ad system and applies remote configuration.
             new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
         });
         world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
         world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
-        // Debug start: CRITTERDASH_SCENE names a registered scene to open instead of the boot scene.
-        var debugScene = Environment.GetEnvironmentVariable("CRITTERDASH_SCENE");
-        if (!string.IsNullOrEmpty(debugScene) && world.Scenes.IsRegistered(debugScene)) return debugScene;
-        return SplashScene.Name;
+        return SplashSceneBuilder.Name;
     }
 }
