@@ -147,12 +147,21 @@ public sealed class WindowHost : IHost
         return HostRunner.ExitOk;
     }
 
+    private bool hadFocus = true;
+
     private void RunOneFrame()
     {
         InputMapper.Apply(world.Input);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        var focused = Raylib.IsWindowFocused();
+        if (focused != hadFocus)
+        {
+            hadFocus = focused;
+            // Losing the window's focus is the desktop's "app went to the background".
+            world.RaiseApplicationPaused(!focused);
+        }
         var delta = Raylib.GetFrameTime();
         world.RunFrame(delta, render ??= Render);
         UpdateAudio(delta);

@@ -8,12 +8,16 @@ public static class GameApp
     /// <summary>Registers every scene with the world and returns the name of the first one to load.</summary>
     public static string Register(World world)
     {
-        world.Scenes.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
+        // settings.json is read (and written with its defaults) before anything reads a setting.
+        GameSettings.Load(world.DataFolder, world.Log);
+        world.Scenes.Register(SplashSceneBuilder.Name, scene =>
+        {
+            SplashSceneBuilder.Build(scene);
+            // The launch component of the first scene starts the ad system and applies remote configuration.
+            new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
+        });
         world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
         world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
-        // Debug start: CRITTERDASH_SCENE names a registered scene to open instead of the boot scene.
-        var debugScene = Environment.GetEnvironmentVariable("CRITTERDASH_SCENE");
-        if (!string.IsNullOrEmpty(debugScene) && world.Scenes.IsRegistered(debugScene)) return debugScene;
         return SplashSceneBuilder.Name;
     }
 }

@@ -142,7 +142,7 @@ public class HostRunnerTests
     }
 
     [Fact]
-    public void A_terminate_signal_ends_an_endless_headless_run_cleanly_with_prefs_saved()
+    public async Task A_terminate_signal_ends_an_endless_headless_run_cleanly_with_prefs_saved()
     {
         using var temp = new TempFolder();
         var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
@@ -165,13 +165,13 @@ public class HostRunnerTests
             using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
             Assert.True(game.WaitForExit(30_000), "the run did not stop on SIGTERM");
-            Assert.True(game.ExitCode == 0, stderr.Result);
+            Assert.True(game.ExitCode == 0, await stderr);
             Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.json")));
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
-            _ = stdout.Result;
+            await stdout;
         }
     }
 

@@ -7,7 +7,7 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
 /// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
-/// torus is a ring in the XY plane (facing +Z); the plane is flat, facing up.
+/// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
@@ -29,7 +29,8 @@ internal sealed class MeshLibrary : IDisposable
         parts[(int)PrimitiveShape.Cylinder] = [new(cylinder, down)];
         parts[(int)PrimitiveShape.Cone] = [new(cone, down)];
         parts[(int)PrimitiveShape.Plane] = [new(plane, Matrix4x4.Identity)];
-        parts[(int)PrimitiveShape.Torus] = [new(torus, Matrix4x4.Identity)];
+        // The generated ring faces +Z; models expect it lying flat around Y.
+        parts[(int)PrimitiveShape.Torus] = [new(torus, Matrix4x4.CreateRotationX(MathF.PI / 2f))];
         // Capsule: radius 0.25, 1 tall; a cylinder 0.5 long capped by two spheres.
         parts[(int)PrimitiveShape.Capsule] =
         [

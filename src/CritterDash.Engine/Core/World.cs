@@ -86,6 +86,11 @@ public sealed class World : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised by the host when the game goes to the background (true) and comes back (false).</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    public void RaiseApplicationPaused(bool paused) => ApplicationPaused?.Invoke(paused);
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="render"/> draws between the late calls and the end of the frame.</summary>
     public void RunFrame(float realDelta, Action? render = null)
     {

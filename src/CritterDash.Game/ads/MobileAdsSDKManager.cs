@@ -55,10 +55,12 @@ public partial class MobileAdsSDKManager : MaxAdsManager
         if (instance != null && !instance.IsDestroyed && instance != this) return;
         instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
+        World.ApplicationPaused += OnApplicationPause;
     }
 
     protected override void OnDestroy()
     {
+        World.ApplicationPaused -= OnApplicationPause;
         if (instance == this) instance = null;
     }
 

@@ -27,7 +27,7 @@ public sealed class GateController : Component
     protected override void OnCloned()
     {
         // Each gate copy owns its model: the run changes gateType.
-        gateModel = new GateModel { gateType = gateModel.gateType, petId = gateModel.petId, level = gateModel.level };
+        gateModel = gateModel.Clone();
     }
 
     protected override void Start() => InitGate();

@@ -31,8 +31,8 @@ public static class GateLooks
         _ => Hex("#FFD43B"),
     };
 
-    /// <summary>Builds the look under <paramref name="gate"/> and wires the look fields of its controller.</summary>
-    public static void Build(SceneObject gate, GateController controller, GateColorType colorType, float zoneLength)
+    /// <summary>Builds the look under <paramref name="gate"/> and wires the look fields of its controller; returns the floor plate's material.</summary>
+    public static Material Build(SceneObject gate, GateController controller, GateColorType colorType)
     {
         var color = ColorOf(colorType);
         var frame = new Material("GateFrame" + colorType, color);
@@ -46,12 +46,11 @@ public static class GateLooks
         Part(gate, "TopBar", PrimitiveShape.Box, new Vector3(0f, Height, 0f), new Vector3(Width + 0.7f, 0.8f, 0.7f), frame);
         Part(gate, "CapLeft", PrimitiveShape.Sphere, new Vector3(-half, Height + 0.2f, 0f), new Vector3(0.9f), PostMaterial);
         Part(gate, "CapRight", PrimitiveShape.Sphere, new Vector3(half, Height + 0.2f, 0f), new Vector3(0.9f), PostMaterial);
-        Part(gate, "Floor", PrimitiveShape.Box, new Vector3(0f, 0.03f, -zoneLength / 2f), new Vector3(Width - 1f, 0.06f, zoneLength), floor);
         var fogRenderer = Part(gate, "CenterFog", PrimitiveShape.Box, new Vector3(0f, Height / 2f - 0.2f, 0f), new Vector3(Width - 0.8f, Height - 0.8f, 0.08f), fog);
         var arrowRenderer = Part(gate, "Arrow", PrimitiveShape.Cone, new Vector3(0f, Height + 1.1f, 0f), new Vector3(1.1f, 1.1f, 1.1f), arrow);
         arrowRenderer.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
 
-        var board = Part(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
+        Part(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
         var label = gate.CreateChild("TxtCount");
         label.Transform.LocalPosition = new Vector3(0f, Height + 2.4f, -0.25f);
         controller.TxtCount = label.AddComponent<WorldText>(t =>
@@ -59,12 +58,12 @@ public static class GateLooks
             t.size = 1.2f;
             t.color = Color.White;
         });
-        _ = board;
 
         controller.centerGateFrogMesh = fogRenderer;
         controller.arrowMesh = arrowRenderer;
         controller.gatefogGreen = FogGreen;
         controller.arrowGreen = ArrowGreen;
+        return floor;
     }
 
     /// <summary>The object a chest gate opens: a chest with a lid, plus the diamond burst shown when it opens.</summary>

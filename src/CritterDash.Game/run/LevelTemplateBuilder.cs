@@ -14,6 +14,10 @@ public static class LevelTemplateBuilder
     /// <summary>Length of a gate's "Floor" zone in front of its passage: long enough to throw a whole need at full speed.</summary>
     public const float FloorZoneLength = 40f;
 
+    /// <summary>Shortest floor zone on a sharp bend, and how far the lane may stray from the zone's centre line.</summary>
+    public const float MinFloorZoneLength = 16f;
+    public const float MaxChordDeviation = 1.2f;
+
     public const float RoadWidth = 10.5f;
     private const float TileLength = 6f;
 
@@ -98,7 +102,7 @@ public static class LevelTemplateBuilder
             g.NumerChest = data.NumerChest;
             g.gemChest = data.gemChest;
         });
-        GateLooks.Build(obj, gate, data.gateColor, FloorZoneLength);
+        var floor = GateLooks.Build(obj, gate, data.gateColor);
 
         var item = obj.CreateChild("ItemTransform");
         // Behind the passage and above the floor zone, so the shown model touches neither trigger.
@@ -107,8 +111,64 @@ public static class LevelTemplateBuilder
         if (model.gateType == GateType.Chest) gate.m_PetObj = GateLooks.BuildChest(obj, item.Transform, gate);
         else if (model.gateType == GateType.Enegry) gate.m_PetObj = GateLooks.BuildEnergyOrb(item.Transform);
 
-        Trigger(obj, LevelRules.FloorTag, new Vector3(0f, 2f, -FloorZoneLength / 2f - 0.75f), new Vector3(GateLooks.ZoneWidth, 4f, FloorZoneLength));
+        BuildFloorZone(root, obj, path, data, floor);
         Trigger(obj, LevelRules.GateTag, new Vector3(0f, 2f, 0f), new Vector3(GateLooks.ZoneWidth, 4f, 1f));
+    }
+
+    /// <summary>
+    /// The "Floor" zone in front of a gate: one box along the chord from the path point 40 units before the
+    /// gate to the gate, so on a curve it stays on the road (a chain of boxes would end the throwing at
+    /// every joint). It carries the gate's coloured floor plate.
+    /// </summary>
+    private static void BuildFloorZone(SceneObject root, SceneObject gate, BezierPath path, LevelGateData data, Material floor)
+    {
+        var gateRotation = gate.Transform.LocalRotation;
+        var end = gate.Transform.LocalPosition - Vector3.Transform(Vector3.UnitZ, gateRotation) * 0.75f;
+        // On a sharp bend the chord would leave the road: the zone then starts later, down to a shortest length.
+        var startDistance = MathF.Max(0f, data.distance - FloorZoneLength);
+        var start = LanePoint(path, startDistance, data.lateral, end.Y);
+        while (data.distance - startDistance > MinFloorZoneLength && ChordDeviation(path, startDistance, data.distance, data.lateral, start, end) > MaxChordDeviation)
+        {
+            startDistance += 2f;
+            start = LanePoint(path, startDistance, data.lateral, end.Y);
+        }
+        var chord = end - start;
+        var length = chord.Length();
+        if (length < 1f)
+        {
+            chord = Vector3.Transform(Vector3.UnitZ, gateRotation);
+            length = 1f;
+            start = end - chord;
+        }
+        var zone = Trigger(gate, LevelRules.FloorTag, Vector3.Zero, new Vector3(GateLooks.ZoneWidth, 4f, length));
+        var zoneObj = zone.SceneObject;
+        // Template transforms: set in the level's space, the root being the level's origin.
+        zoneObj.Transform.Position = root.Transform.TransformPoint((start + end) / 2f + new Vector3(0f, 2f, 0f));
+        zoneObj.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(chord), Vector3.UnitY);
+        GateLooks.Part(zoneObj, "FloorPlate", PrimitiveShape.Box, new Vector3(0f, -1.97f, 0f), new Vector3(GateLooks.Width - 1f, 0.06f, length), floor);
+    }
+
+    private static Vector3 LanePoint(BezierPath path, float distance, float lateral, float y)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop));
+        var p = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop) + right * lateral;
+        p.Y = y;
+        return p;
+    }
+
+    /// <summary>How far the gate's lane strays from the straight line between <paramref name="start"/> and <paramref name="end"/>.</summary>
+    private static float ChordDeviation(BezierPath path, float from, float to, float lateral, Vector3 start, Vector3 end)
+    {
+        var chord = end - start;
+        var lengthSq = chord.LengthSquared();
+        var worst = 0f;
+        for (var i = 1; i < 8; i++)
+        {
+            var p = LanePoint(path, from + (to - from) * i / 8f, lateral, start.Y);
+            var t = lengthSq > 1e-6f ? Math.Clamp(Vector3.Dot(p - start, chord) / lengthSq, 0f, 1f) : 0f;
+            worst = MathF.Max(worst, Vector3.Distance(p, start + chord * t));
+        }
+        return worst;
     }
 
     private static void BuildGroup(SceneObject root, BezierPath path, LevelItemGroupData data, Func<ItemType, SceneObject> templateOf)

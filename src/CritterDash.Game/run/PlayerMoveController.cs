@@ -96,7 +96,8 @@ public sealed partial class PlayerMoveController : Singleton<PlayerMoveControlle
     private void ReadPointer()
     {
         var input = World.Input;
-        var held = input.PointerHeld;
+        // A press that landed on the UI (a button) is no steering.
+        var held = input.PointerHeld && !World.Ui.PointerCapturedByUi;
         var position = new Vector3(input.PointerPosition.X, input.PointerPosition.Y, 0f);
         if (held && !pointerHeldLastStep) posOld = position;
         if (held)

@@ -24,6 +24,10 @@ public class GamePlaySceneBootTests
         // The camera rig follows the runner.
         Assert.True(Vector3.Distance(f.Session.playerCameraRoot!.Position, f.Follower.TransformCharacter.Position) < 10f);
         Assert.NotNull(Camera.Main);
+
+        // Level 1 has no traps: left alone, the runner reaches the end stage.
+        Assert.True(f.H.RunUntil(() => f.Session.stateGame == TypeStateGame.PvP, 60 * 30));
+        Assert.True(f.H.Logged("End stage reached"));
     }
 
     [Fact]
@@ -42,5 +46,30 @@ public class GamePlaySceneBootTests
         Assert.Equal((4, 1), (pet.Id, pet.Level));
         Assert.False(h.World.RenderSettings.Fog);
         Assert.All(GameplayManager.I.groundCity, g => Assert.False(g.ActiveSelf));
+
+        // A loss in the test scene restarts the test scene.
+        var session = GameplayManager.I;
+        session.StartRoutine(EndNow(session));
+        h.StepFrames(2);
+        lock (h.Messages) Assert.Equal(2, h.Messages.Count(m => m.Message == "Scene loaded: " + GamePlayTestSceneBuilder.SceneName));
+    }
+
+    private static System.Collections.IEnumerator EndNow(GameplayManager session)
+    {
+        session.EndGame();
+        yield break;
+    }
+
+    [Fact]
+    public void Space_starts_the_run_until_the_screen_layer_takes_over()
+    {
+        using var f = new RunFixture(3, RunFixture.StraightLevel()).Ready();
+        f.H.StepFrames(3);
+        Assert.False(f.Session.isPlay);
+        f.H.PressKey(Key.Space);
+        Assert.True(f.H.RunUntil(() => f.Follower.isControl, 30));
+        var follow = f.World.FindObject("CameraFollow")!.Transform;
+        f.H.StepSeconds(1.1f);
+        Assert.Equal(new Vector3(0f, 20f, -30f), follow.LocalPosition);
     }
 }

@@ -143,4 +143,55 @@ public class PathFollowingTests
         f.H.StepSeconds(1f);
         lock (f.H.Messages) Assert.Single(f.H.Messages, m => m.Message == "End stage reached");
     }
+
+    [Fact]
+    public void The_end_trigger_hands_over_once_and_not_after_the_avatar_already_did()
+    {
+        using var f = new RunFixture(3, RunFixture.StraightLevel()).Ready();
+        var end = f.World.FindObjectsOfType<Collider>().Find(c => c.SceneObject.Tag == "PvPEnd")!.Transform.Position;
+        var follower = f.Follower.Transform;
+
+        // The avatar's trigger switched first: the follower's touch hands over nothing.
+        f.Session.stateGame = TypeStateGame.PvP;
+        follower.Position = end;
+        f.H.StepPhysics(2);
+        Assert.False(f.H.Logged("End stage reached"));
+
+        follower.Position = end - new System.Numerics.Vector3(0f, 0f, 30f);
+        f.H.StepPhysics(2);
+        f.Session.stateGame = TypeStateGame.Playing;
+        for (var i = 0; i < 2; i++)
+        {
+            follower.Position = end;
+            f.H.StepPhysics(2);
+            follower.Position = end - new System.Numerics.Vector3(0f, 0f, 30f);
+            f.H.StepPhysics(2);
+        }
+        Assert.Equal(TypeStateGame.PvP, f.Session.stateGame);
+        lock (f.H.Messages) Assert.Single(f.H.Messages, m => m.Message == "End stage reached");
+    }
+
+    [Fact]
+    public void A_revive_resumes_from_where_the_follower_stopped_after_a_second_and_a_half()
+    {
+        using var f = new RunFixture(3, RunFixture.StraightLevel()).Started();
+        f.H.StepSeconds(2.5f); // past the start ramp
+        var follower = f.Follower;
+        follower.isControl = false;
+        follower.speedMove = 0f;
+        f.Session.stateGame = TypeStateGame.WaitRevice;
+        var stoppedAt = follower.distanceTravelled;
+
+        f.Session.Revice();
+        Assert.Equal(TypeStateGame.Playing, f.Session.stateGame);
+        Assert.Equal(PlayerController.ANIM_IDLE, f.Player.m_Animator!.CurrentStateName);
+        f.H.StepSeconds(1.4f);
+        Assert.Equal(0f, follower.speedMove);
+        Assert.Equal(stoppedAt, follower.distanceTravelled);
+        f.H.StepSeconds(0.2f);
+        Assert.InRange(follower.speedMove, 32f / 3f, 32f / 3f + 1.01f);
+        f.H.StepSeconds(3f);
+        Assert.Equal(32f, follower.speedMove);
+        Assert.True(follower.distanceTravelled > stoppedAt);
+    }
 }

@@ -91,7 +91,7 @@ public class PetTrainTests
         f.H.StepSeconds(0.3f);
         var pet = Assert.Single(f.Follower.m_MonsterController);
         Assert.Equal(2, pet.Level);
-        Assert.False(f.Follower.CheckPetCanEvo() == false);
+        Assert.True(f.Follower.CheckPetCanEvo());
     }
 
     [Fact]

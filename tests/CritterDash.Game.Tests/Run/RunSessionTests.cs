@@ -122,4 +122,18 @@ public class RunSessionTests
         using var f = new RunFixture(3, RunFixture.StraightLevel()).Ready();
         Assert.False(f.World.Input.MultiTouchEnabled);
     }
+
+    [Fact]
+    public void A_missing_level_leaves_the_scene_without_a_level_and_nothing_moves()
+    {
+        using var f = new RunFixture(3);
+        f.World.Resources.RegisterTemplate("Levels/Level3", () => null!);
+        f.H.StepFrames(5);
+        Assert.Null(f.Session.levelCurrent);
+        Assert.Null(f.Follower.levelPath);
+        Assert.True(f.H.Logged("Levels/Level3 is missing"));
+        f.Session.PlayGame();
+        f.H.StepSeconds(2f);
+        Assert.Equal(0f, f.Follower.distanceTravelled);
+    }
 }

@@ -59,13 +59,17 @@ public class SplashBootTests
     }
 
     [Fact]
-    public void Six_hundred_frames_on_a_fresh_data_folder_end_on_the_gameplay_scene_with_today_stored()
+    public void Six_hundred_frames_of_the_game_on_a_fresh_data_folder_end_on_the_gameplay_scene_with_today_stored()
     {
         using var f = new ShellFixture();
-        f.Boot();
+        var first = GameApp.Register(f.World);
+        f.World.Scenes.Register(SplashController.GameplayScene, _ => new SceneObject(ShellFixture.StandInMarker));
+        Assert.Equal(SplashSceneBuilder.Name, first);
+        f.World.Scenes.LoadScene(first);
         f.H.StepFrames(600);
 
         Assert.Equal(SplashController.GameplayScene, f.ActiveScene);
+        Assert.NotNull(f.World.FindObject(ShellFixture.StandInMarker));
         Assert.Equal(0, PrefsFile.Int(f.H.DataFolder, SplashController.ArenaPlayKey));
         using var db = new SQLite.SQLiteConnection(Path.Combine(f.H.DataFolder, PlayerManager.DB_NAME), SQLite.SQLiteOpenFlags.ReadOnly);
         var stored = Assert.Single(db.Query<PlayerDataModel>("select * from \"PlayerDataModel\""));
