@@ -27,7 +27,7 @@ public class AvatarTests
         f.Player.AddItem(ItemType.Key, 2);
         f.Player.AddItem(ItemType.Key, -1);
         Assert.Equal(new[] { (ItemType.Key, 2), (ItemType.Key, 1) }, seen);
-        Assert.Equal(1, UIGamePlayController.I!.shownCounts[ItemType.Key]);
+        Assert.Equal(1, UIGamePlayController.I!.materialsInfo.Single(c => c.itemType == ItemType.Key).numbItem);
     }
 
     [Fact]
@@ -50,7 +50,9 @@ public class AvatarTests
         Assert.Equal(new[] { TypeStateGame.Playing, TypeStateGame.Finish, TypeStateGame.PvP }, states);
         Assert.Equal(-1f, player.m_hp);
         Assert.Equal(PlayerController.ANIM_DEALTH, player.m_Animator!.CurrentStateName);
-        f.H.StepFrames(2);
+        // One loss, one reload under the scene-change cover.
+        Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 90));
+        f.H.StepSeconds(1f);
         Assert.Equal(2, f.SceneLoads());
     }
 

@@ -50,8 +50,11 @@ public class GamePlaySceneBootTests
         // A loss in the test scene restarts the test scene.
         var session = GameplayManager.I;
         session.StartRoutine(EndNow(session));
-        h.StepFrames(2);
-        lock (h.Messages) Assert.Equal(2, h.Messages.Count(m => m.Message == "Scene loaded: " + GamePlayTestSceneBuilder.SceneName));
+        // The reload runs under the scene-change cover.
+        Assert.True(h.RunUntil(() =>
+        {
+            lock (h.Messages) return h.Messages.Count(m => m.Message == "Scene loaded: " + GamePlayTestSceneBuilder.SceneName) == 2;
+        }, 90));
     }
 
     private static System.Collections.IEnumerator EndNow(GameplayManager session)
