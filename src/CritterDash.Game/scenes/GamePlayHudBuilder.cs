@@ -182,7 +182,7 @@ public static class GamePlayHudBuilder
     private static SceneObject BuildPowerPanel(Transform homePanel)
     {
         // Bottom left, so the runner stays in view between the home controls.
-        var card = Panel("PowerPanel", homePanel, new Vector2(0f, 0f), new Vector2(250f, 185f), new Vector2(440f, 310f), HudPalette.Panel, 48f);
+        var card = Panel("PowerPanel", homePanel, new Vector2(0f, 0f), new Vector2(250f, 330f), new Vector2(440f, 310f), HudPalette.Panel, 48f);
         card.RaycastTarget = false;
         var arrow = Panel("Arrow", card.Transform, new Vector2(0f, 1f), new Vector2(78f, -78f), new Vector2(92f, 92f), HudPalette.Green, 46f, shadow: false);
         arrow.RaycastTarget = false;
