@@ -59,6 +59,21 @@ public class HudFlowTests
     }
 
     [Fact]
+    public void Space_starts_the_run_but_not_while_a_popup_is_open()
+    {
+        using var f = Scene(2);
+        var hud = UIGamePlayController.I!;
+        hud.ShowPopupSetting();
+        f.H.PressKey(Key.Space);
+        Assert.False(hud.isPlayGame);
+
+        f.World.FindObjectOfType<PopupController>()!.HidePopup();
+        f.H.PressKey(Key.Space);
+        Assert.True(hud.isPlayGame);
+        Assert.True(f.H.RunUntil(() => f.Session.isPlay, 30));
+    }
+
+    [Fact]
     public void The_monster_popup_opens_by_itself_once_at_chapter_5()
     {
         using var f = Scene(5);
