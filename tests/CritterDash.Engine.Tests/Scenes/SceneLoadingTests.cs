@@ -80,6 +80,32 @@ public class SceneLoadingTests
         Assert.Throws<ArgumentException>(() => h.World.Scenes.LoadSceneAsync("Nowhere"));
     }
 
+    [Fact]
+    public void A_load_asked_for_while_a_scene_unloads_follows_at_the_next_frame_end()
+    {
+        using var h = new WorldHarness();
+        h.World.Scenes.Register("A", _ => new SceneObject("fromA").AddComponent(new DestroyHook(() => h.World.Scenes.LoadScene("C"))));
+        h.World.Scenes.Register("B", _ => new SceneObject("fromB"));
+        h.World.Scenes.Register("C", _ => new SceneObject("fromC"));
+        h.World.Scenes.LoadScene("A");
+
+        h.World.Scenes.LoadScene("B");
+        Assert.Equal("B", h.World.Scenes.ActiveScene.Name);
+        Assert.NotNull(h.World.FindObject("fromB"));
+
+        h.StepFrames();
+        Assert.Equal("C", h.World.Scenes.ActiveScene.Name);
+        Assert.Null(h.World.FindObject("fromB"));
+        Assert.Single(h.World.Scenes.ActiveScene.RootObjects);
+    }
+
+    private sealed class DestroyHook : Component
+    {
+        private readonly Action onDestroy;
+        public DestroyHook(Action onDestroy) => this.onDestroy = onDestroy;
+        protected override void OnDestroy() => onDestroy();
+    }
+
     private sealed class Probe : Component
     {
         private readonly Action onUpdate;
