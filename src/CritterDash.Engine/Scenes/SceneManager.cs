@@ -110,6 +110,8 @@ public sealed class SceneManager
             world.Log.Info($"Scene loaded: {name}");
             builders[name](next);
             SceneLoaded?.Invoke(next);
+            // The load ends its frame: objects destroyed while it was built (duplicate singletons) go before any Start.
+            world.Lifecycle.RunDestroys();
         }
         finally
         {

@@ -99,6 +99,39 @@ public class SceneLoadingTests
         Assert.Single(h.World.Scenes.ActiveScene.RootObjects);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_that_destroys_itself_while_its_scene_is_built_never_starts(bool fromInsideAFrame)
+    {
+        using var h = new WorldHarness();
+        SelfDestroying? made = null;
+        h.World.Scenes.Register("A", _ => made = new SceneObject("dup").AddComponent<SelfDestroying>());
+        if (fromInsideAFrame)
+        {
+            new SceneObject("loader").AddComponent(new Probe(() => h.World.Scenes.LoadScene("A")));
+            h.StepFrames();
+        }
+        else
+        {
+            h.World.Scenes.LoadScene("A");
+        }
+        Assert.True(made!.IsDestroyed);
+
+        h.StepFrames(2);
+        Assert.Equal(0, made.Starts);
+        Assert.Equal(0, made.Updates);
+    }
+
+    private sealed class SelfDestroying : Component
+    {
+        public int Starts;
+        public int Updates;
+        protected override void Awake() => SceneObject.Destroy(SceneObject);
+        protected override void Start() => Starts++;
+        protected override void Update() => Updates++;
+    }
+
     private sealed class DestroyHook : Component
     {
         private readonly Action onDestroy;
