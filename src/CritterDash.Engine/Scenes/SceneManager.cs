@@ -100,7 +100,11 @@ public sealed class SceneManager
         {
             foreach (var scene in loaded)
             {
-                foreach (var root in scene.RootObjects.ToArray()) world.Lifecycle.DestroyNow(root);
+                // Objects made by OnDestroy calls of the unloading scene belong to it too.
+                while (scene.RootObjects.Count > 0)
+                {
+                    foreach (var root in scene.RootObjects.ToArray()) world.Lifecycle.DestroyNow(root);
+                }
                 scene.IsLoaded = false;
             }
             loaded.Clear();

@@ -123,6 +123,22 @@ public class SceneLoadingTests
         Assert.Equal(0, made.Updates);
     }
 
+    [Fact]
+    public void An_object_made_while_its_scene_unloads_goes_with_that_scene()
+    {
+        using var h = new WorldHarness();
+        SceneObject? late = null;
+        h.World.Scenes.Register("A", _ => new SceneObject("fromA").AddComponent(new DestroyHook(() => late = new SceneObject("late"))));
+        h.World.Scenes.Register("B", _ => { });
+        h.World.Scenes.LoadScene("A");
+
+        h.World.Scenes.LoadScene("B");
+
+        Assert.NotNull(late);
+        Assert.True(late!.IsDestroyed);
+        Assert.False(late.IsLive);
+    }
+
     private sealed class SelfDestroying : Component
     {
         public int Starts;
