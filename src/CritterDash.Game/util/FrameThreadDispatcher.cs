@@ -23,6 +23,8 @@ public sealed class FrameThreadDispatcher : Component
         if (!Exists())
         {
             var obj = new SceneObject(nameof(FrameThreadDispatcher));
+            // Kept at once: a scene load at the end of this frame would otherwise take it before it starts, and the queue with it.
+            SceneObject.DontDestroyOnLoad(obj);
             _instance = obj.AddComponent<FrameThreadDispatcher>();
         }
         return _instance!;
