@@ -69,6 +69,8 @@ public sealed class PreferencesStore
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
         var tmp = path + ".tmp";
+        // The data folder may have been removed while the game ran; the values in memory still belong on disk.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         File.Move(tmp, path, overwrite: true);
         dirty = false;

@@ -28,6 +28,20 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(7, again.GetInt("missing", 7));
     }
 
+    [Fact]
+    public void Save_writes_the_file_again_after_the_data_folder_was_removed()
+    {
+        var log = new PlatformLog { EchoToConsole = false };
+        var store = new PreferencesStore(folder, log);
+        store.Save();
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("diamondUsed", 40);
+
+        store.Save();
+
+        Assert.Equal(40, new PreferencesStore(folder, log).GetInt("diamondUsed"));
+    }
+
     [Theory]
     [InlineData("this is { not json")]
     [InlineData("[1, 2, 3]")]
