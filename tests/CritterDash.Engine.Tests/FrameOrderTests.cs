@@ -155,4 +155,29 @@ public class FrameOrderTests
         world.RunFrame(0.1f);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "FixedUpdate", "FixedUpdate", "FixedUpdate", "FixedUpdate", "Update", "LateUpdate" }, rec.Calls);
     }
+
+    [Fact]
+    public void Shutdown_runs_the_disposing_handlers_once_before_the_preferences_are_written()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "world-dispose-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var world = new World(new WorldOptions { DataFolder = folder, Log = new PlatformLog { EchoToConsole = false } });
+            var calls = 0;
+            world.Disposing += () =>
+            {
+                calls++;
+                world.Prefs.SetInt("last", 5);
+            };
+            world.Dispose();
+            world.Dispose();
+            Assert.Equal(1, calls);
+            Assert.Equal(5, new PreferencesStore(folder, new PlatformLog { EchoToConsole = false }).GetInt("last"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

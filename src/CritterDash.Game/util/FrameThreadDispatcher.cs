@@ -46,6 +46,13 @@ public sealed class FrameThreadDispatcher : Component
     protected override void Awake()
     {
         if (!Exists()) _instance = this;
+        World.Disposing += RunFinalPass;
+    }
+
+    // Writes queued in the last frame before shutdown still reach the database.
+    private void RunFinalPass()
+    {
+        while (PendingCount > 0) DispatcherPass.Run(_executionQueue, World.Log);
     }
 
     protected override void Start()
@@ -58,6 +65,7 @@ public sealed class FrameThreadDispatcher : Component
 
     protected override void OnDestroy()
     {
+        World.Disposing -= RunFinalPass;
         if (_instance == this) _instance = null;
     }
 }
