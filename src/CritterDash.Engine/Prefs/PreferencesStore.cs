@@ -103,7 +103,8 @@ public sealed class PreferencesStore
             ReadSection(root["floats"], floats, n => n.GetValueKind() == JsonValueKind.Number ? (float)n.GetValue<double>() : float.Parse(n.ToString(), CultureInfo.InvariantCulture));
             ReadSection(root["strings"], strings, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : n.ToJsonString());
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        // ArgumentException: a key written twice in a hand-edited file.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();

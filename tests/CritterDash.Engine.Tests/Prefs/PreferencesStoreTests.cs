@@ -46,6 +46,8 @@ public class PreferencesStoreTests : IDisposable
     [InlineData("this is { not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"ints\": [1]}")]
+    [InlineData("{\"ints\": {\"PLAYED\": 1, \"PLAYED\": 2}}")]
+    [InlineData("{\"ints\": {}, \"ints\": {}}")]
     public void A_corrupt_file_is_moved_aside_and_defaults_apply(string content)
     {
         var path = Path.Combine(folder, "prefs.json");
