@@ -52,8 +52,17 @@ public sealed class Lifecycle
     private void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components.ToArray()) AwakeAndEnable(c);
-        foreach (var child in obj.Transform.Children.ToArray()) Activate(child.SceneObject);
+        // A call below may deactivate the hierarchy again; what has not woken then waits for the next activation.
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (!obj.ActiveInHierarchy) return;
+            AwakeAndEnable(c);
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (!obj.ActiveInHierarchy) return;
+            Activate(child.SceneObject);
+        }
     }
 
     private void Deactivate(SceneObject obj, bool root)
