@@ -170,7 +170,8 @@ public sealed class Lifecycle
     {
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].at <= world.Clock.Time)
+            // The same tolerance as timed waits, so a destroy after d seconds lands with a wait of d seconds.
+            if (timedDestroys[i].at <= world.Clock.Time + RoutineRunner.TimeEpsilon)
             {
                 ScheduleDestroy(timedDestroys[i].obj, 0f);
                 timedDestroys.RemoveAt(i);

@@ -10,7 +10,7 @@ namespace CritterDash.Engine;
 public sealed class RoutineRunner
 {
     /// <summary>Float time drifts by a few ulps over thousands of frames; a wait this close to its end is over.</summary>
-    private const float TimeEpsilon = 1e-5f;
+    internal const float TimeEpsilon = 1e-5f;
 
     private readonly World world;
     private readonly List<Routine> routines = new();
