@@ -129,6 +129,7 @@ public sealed class World : IDisposable
         try
         {
             Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.FixedStepCount++;
             Lifecycle.RunFixedUpdates();
             Routines.RunFixedStep();
             Physics.Step(Clock.FixedDeltaTime);

@@ -20,6 +20,9 @@ public sealed class Clock
     public float Time => (float)time;
     public float UnscaledTime => (float)unscaledTime;
     public float FixedTime { get; internal set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    internal long FixedStepCount { get; set; }
     public int FrameCount { get; private set; }
 
     /// <summary>True while the world runs its physics steps: <see cref="DeltaTime"/> then reads the fixed step.</summary>
