@@ -59,6 +59,11 @@ internal static class ObjectCloner
                 if (routine.Owner != null && map.ContainsKey(routine.Owner)) field.SetValue(copy, null);
                 continue;
             }
+            if (value is Tween tween)
+            {
+                if (tween.Owner != null && map.ContainsKey(tween.Owner)) field.SetValue(copy, null);
+                continue;
+            }
             if (map.TryGetValue(value, out var mapped))
             {
                 field.SetValue(copy, mapped);

@@ -54,6 +54,25 @@ public class InstantiateTests
         Assert.Equal(before + 3, original.steps);
     }
 
+    private sealed class Glider : Component
+    {
+        public Tween? glide;
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_does_not_hold_the_original_tweens()
+    {
+        using var h = new WorldHarness();
+        var original = new SceneObject("glider").AddComponent<Glider>();
+        original.glide = original.Transform.MoveTo(new Vector3(0, 0, 10), 5f);
+        h.StepFrames();
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Glider>()!;
+
+        Assert.Null(copy.glide);
+        Assert.True(original.glide.IsActive);
+    }
+
     [Fact]
     public void Copies_remap_references_inside_the_copy_and_share_nothing_mutable()
     {
