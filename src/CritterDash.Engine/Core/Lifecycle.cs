@@ -14,7 +14,7 @@ public sealed class Lifecycle
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> buffer = new();
     private readonly List<object> destroyQueue = new();
-    private readonly List<(SceneObject obj, float at)> timedDestroys = new();
+    private readonly List<(SceneObject obj, double at)> timedDestroys = new();
 
     internal Lifecycle(World world) => this.world = world;
 
@@ -152,7 +152,7 @@ public sealed class Lifecycle
     {
         if (delaySeconds > 0f)
         {
-            timedDestroys.Add((obj, world.Clock.Time + delaySeconds));
+            timedDestroys.Add((obj, world.Clock.TimeExact + delaySeconds));
             return;
         }
         if (obj.PendingDestroy) return;
@@ -171,7 +171,7 @@ public sealed class Lifecycle
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
             // The same tolerance as timed waits, so a destroy after d seconds lands with a wait of d seconds.
-            if (timedDestroys[i].at <= world.Clock.Time + RoutineRunner.TimeEpsilon)
+            if (timedDestroys[i].at <= world.Clock.TimeExact + RoutineRunner.TimeEpsilon)
             {
                 ScheduleDestroy(timedDestroys[i].obj, 0f);
                 timedDestroys.RemoveAt(i);

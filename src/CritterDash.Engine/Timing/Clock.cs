@@ -19,6 +19,10 @@ public sealed class Clock
 
     public float Time => (float)time;
     public float UnscaledTime => (float)unscaledTime;
+
+    // Deadlines are kept in double: a float clock past an hour is too coarse for a frame-exact wait.
+    internal double TimeExact => time;
+    internal double UnscaledTimeExact => unscaledTime;
     public float FixedTime { get; internal set; }
 
     /// <summary>Physics steps run so far.</summary>
