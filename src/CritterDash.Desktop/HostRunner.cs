@@ -63,6 +63,14 @@ public static class HostRunner
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+            // Without a display no scene starts: the user sees one line, the log file the same.
+            if (!options.Headless && !DisplayCheck.CanOpenWindow(out var problem))
+            {
+                stderr.WriteLine($"critterdash: {problem}");
+                log.EchoToConsole = false;
+                log.Error(problem);
+                return ExitFatal;
+            }
             try
             {
                 var first = registerScenes(world);

@@ -11,12 +11,14 @@ public static class GameApp
         // settings.json is read (and written with its defaults) before anything reads a setting.
         GameSettings.Load(world.DataFolder, world.Log);
         IconRegistration.Register();
-        world.Scenes.Register(SplashScene.Name, scene =>
+        world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {
-            SplashScene.Build(scene);
+            SplashSceneBuilder.Build(scene);
             // The launch component of the first scene starts the ad system and applies remote configuration.
             new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
         });
-        return SplashScene.Name;
+        world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
+        world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
+        return SplashSceneBuilder.Name;
     }
 }

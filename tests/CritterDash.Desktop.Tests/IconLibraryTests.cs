@@ -20,7 +20,7 @@ public class IconLibraryTests
         using var renderer = new SceneRenderer();
         using var icons = renderer.CreateIconLibrary(harness.World.Log);
 
-        string[] ids = ["Ball", "Key", "Enegry", "Diamon", "pet_1_1", "pet_1_3", "skin_1", "boss_1"];
+        string[] ids = ["Ball", "Key", "Enegry", "Diamon", "pet_1_1", "pet_1_3", "skin_1", "boss_1", HudIcons.ItemEnergy, HudIcons.Boss];
         foreach (var id in ids)
         {
             icons.Prepare(id);

@@ -23,7 +23,7 @@ public class IconRegistryTests
             built++;
             return Ball("Red", "#FF0000");
         });
-        IconRegistry.AddSource(id => id.StartsWith("blue_", StringComparison.Ordinal) ? Ball(id, "#0000FF") : null);
+        IconRegistry.AddSource(id => id.StartsWith("blue_", StringComparison.Ordinal) ? new ModelBuilder().Build(Ball(id, "#0000FF")) : null);
         Assert.Equal(0, built);
 
         var first = IconRegistry.CreateModel("red")!;
@@ -80,7 +80,7 @@ public class IconRegistryTests
 
         Assert.Equal(["Ball", "Diamon", "Enegry", "Key"], IconRegistry.Ids.Order());
         Assert.Contains(IconRegistry.CreateModel("Diamon")!.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
-        foreach (var id in new[] { "pet_1_1", "pet_1_3", "skin_1", "boss_1" })
+        foreach (var id in new[] { "pet_1_1", "pet_1_3", "skin_1", "boss_1", HudIcons.ItemBall, HudIcons.Diamond, HudIcons.Boss })
         {
             var model = IconRegistry.CreateModel(id);
             Assert.True(model != null, $"no model for {id}");

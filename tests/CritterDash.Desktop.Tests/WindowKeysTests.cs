@@ -27,14 +27,12 @@ public class WindowKeysTests
             Assert.True(search.ExitCode == 0, "the window did not appear");
             Xdotool("mousemove", "300", "500");
 
-            Press("F12");
             var shots = temp.Combine("screenshots");
-            Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "critterdash-*.png").Length == 1), "F12 saved no screenshot");
+            Assert.True(PressUntil("F12", () => Directory.Exists(shots) && Directory.GetFiles(shots, "critterdash-*.png").Length == 1), "F12 saved no screenshot");
+            Assert.Single(Directory.GetFiles(shots, "critterdash-*.png"));
 
-            Press("F11");
-            Assert.True(WaitFor(() => LogHas(temp, "Fullscreen: True")), "F11 did not go fullscreen");
-            Press("F11");
-            Assert.True(WaitFor(() => LogHas(temp, "Fullscreen: False")), "F11 did not leave fullscreen");
+            Assert.True(PressUntil("F11", () => LogHas(temp, "Fullscreen: True")), "F11 did not go fullscreen");
+            Assert.True(PressUntil("F11", () => LogHas(temp, "Fullscreen: False")), "F11 did not leave fullscreen");
 
             Assert.True(game.WaitForExit(60_000), "the game did not finish its frames");
             Assert.True(game.ExitCode == 0, stderr.Result);
@@ -46,11 +44,22 @@ public class WindowKeysTests
         }
     }
 
-    private static void Press(string key)
+    /// <summary>
+    /// Holds the key until its effect shows: a press and release that fall between two frames of a busy
+    /// machine would never be seen, and a held key counts as one press.
+    /// </summary>
+    private static bool PressUntil(string key, Func<bool> effect)
     {
         Xdotool("keydown", key);
-        Thread.Sleep(150); // held across a few frames so the window sees it pressed
-        Xdotool("keyup", key);
+        try
+        {
+            return WaitFor(effect);
+        }
+        finally
+        {
+            Xdotool("keyup", key);
+            Thread.Sleep(100);
+        }
     }
 
     private static bool LogHas(TempFolder temp, string text)

@@ -155,4 +155,55 @@ public class FrameOrderTests
         world.RunFrame(0.1f);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "FixedUpdate", "FixedUpdate", "FixedUpdate", "FixedUpdate", "Update", "LateUpdate" }, rec.Calls);
     }
+
+    private sealed class HidesItself : Component
+    {
+        protected override void Awake() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void Components_behind_one_that_hides_its_object_in_Awake_wake_only_when_it_is_shown()
+    {
+        using var world = new World();
+        var template = SceneObject.CreateTemplate("popup");
+        template.AddComponent<HidesItself>();
+        template.AddComponent<Recorder>();
+        template.CreateChild("button").AddComponent<Recorder>();
+
+        var copy = SceneObject.Instantiate(template);
+        var own = copy.GetComponent<Recorder>()!;
+        var child = copy.Transform.GetChild(0).SceneObject.GetComponent<Recorder>()!;
+        Assert.False(copy.ActiveSelf);
+        Assert.Empty(own.Calls);
+        Assert.Empty(child.Calls);
+
+        copy.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, own.Calls);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, child.Calls);
+    }
+
+    [Fact]
+    public void Shutdown_runs_the_disposing_handlers_once_before_the_preferences_are_written()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "world-dispose-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var world = new World(new WorldOptions { DataFolder = folder, Log = new PlatformLog { EchoToConsole = false } });
+            var calls = 0;
+            world.Disposing += () =>
+            {
+                calls++;
+                world.Prefs.SetInt("last", 5);
+            };
+            world.Dispose();
+            world.Dispose();
+            Assert.Equal(1, calls);
+            Assert.Equal(5, new PreferencesStore(folder, new PlatformLog { EchoToConsole = false }).GetInt("last"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -14,7 +14,7 @@ public sealed class Lifecycle
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> buffer = new();
     private readonly List<object> destroyQueue = new();
-    private readonly List<(SceneObject obj, float at)> timedDestroys = new();
+    private readonly List<(SceneObject obj, double at)> timedDestroys = new();
 
     internal Lifecycle(World world) => this.world = world;
 
@@ -52,8 +52,17 @@ public sealed class Lifecycle
     private void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components.ToArray()) AwakeAndEnable(c);
-        foreach (var child in obj.Transform.Children.ToArray()) Activate(child.SceneObject);
+        // A call below may deactivate the hierarchy again; what has not woken then waits for the next activation.
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (!obj.ActiveInHierarchy) return;
+            AwakeAndEnable(c);
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (!obj.ActiveInHierarchy) return;
+            Activate(child.SceneObject);
+        }
     }
 
     private void Deactivate(SceneObject obj, bool root)
@@ -143,7 +152,7 @@ public sealed class Lifecycle
     {
         if (delaySeconds > 0f)
         {
-            timedDestroys.Add((obj, world.Clock.Time + delaySeconds));
+            timedDestroys.Add((obj, world.Clock.TimeExact + delaySeconds));
             return;
         }
         if (obj.PendingDestroy) return;
@@ -161,7 +170,8 @@ public sealed class Lifecycle
     {
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].at <= world.Clock.Time)
+            // The same tolerance as timed waits, so a destroy after d seconds lands with a wait of d seconds.
+            if (timedDestroys[i].at <= world.Clock.TimeExact + RoutineRunner.TimeEpsilon)
             {
                 ScheduleDestroy(timedDestroys[i].obj, 0f);
                 timedDestroys.RemoveAt(i);

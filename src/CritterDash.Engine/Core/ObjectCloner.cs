@@ -53,6 +53,17 @@ internal static class ObjectCloner
         {
             var value = field.GetValue(copy);
             if (value == null) continue;
+            if (value is Routine routine)
+            {
+                // A routine of the original keeps running there; the copy has none until it starts its own.
+                if (routine.Owner != null && map.ContainsKey(routine.Owner)) field.SetValue(copy, null);
+                continue;
+            }
+            if (value is Tween tween)
+            {
+                if (tween.Owner != null && map.ContainsKey(tween.Owner)) field.SetValue(copy, null);
+                continue;
+            }
             if (map.TryGetValue(value, out var mapped))
             {
                 field.SetValue(copy, mapped);

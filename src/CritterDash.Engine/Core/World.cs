@@ -134,6 +134,7 @@ public sealed class World : IDisposable
         try
         {
             Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.FixedStepCount++;
             Lifecycle.RunFixedUpdates();
             Routines.RunFixedStep();
             Physics.Step(Clock.FixedDeltaTime);
@@ -183,8 +184,14 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Raised once when the world shuts down, before the preferences are written: work still queued for a frame can finish here.</summary>
+    public event Action? Disposing;
+
     public void Dispose()
     {
+        try { Disposing?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "world shutdown"); }
+        Disposing = null;
         try { Prefs.Save(); }
         catch (IOException e) { Log.Error($"Preferences not saved: {e.Message}"); }
         if (current == this) current = null;

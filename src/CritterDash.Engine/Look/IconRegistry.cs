@@ -9,7 +9,7 @@ namespace CritterDash.Engine;
 public static class IconRegistry
 {
     private static readonly Dictionary<string, Func<SceneObject?>> Factories = new(StringComparer.Ordinal);
-    private static readonly List<Func<string, ModelRecipe?>> Sources = new();
+    private static readonly List<Func<string, SceneObject?>> Sources = new();
     private static ModelBuilder builder = NewBuilder();
 
     static IconRegistry() => StaticState.Register(Clear);
@@ -35,7 +35,7 @@ public static class IconRegistry
     }
 
     /// <summary>Adds a source asked for ids that were not registered one by one; it returns null for ids it does not know.</summary>
-    public static void AddSource(Func<string, ModelRecipe?> source)
+    public static void AddSource(Func<string, SceneObject?> source)
     {
         ArgumentNullException.ThrowIfNull(source);
         Sources.Add(source);
@@ -54,8 +54,8 @@ public static class IconRegistry
         if (Factories.TryGetValue(id, out var factory)) return factory();
         foreach (var source in Sources)
         {
-            var recipe = source(id);
-            if (recipe != null) return builder.Build(recipe);
+            var model = source(id);
+            if (model != null) return model;
         }
         return null;
     }

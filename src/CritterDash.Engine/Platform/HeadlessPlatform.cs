@@ -29,6 +29,11 @@ public class HeadlessPlatform : IPlatformServices
     public int TargetFrameRate { get; set; } = 60;
     public bool ScreenSleepAllowed { get; set; } = true;
 
+    public event Action? LowMemory;
+
+    /// <summary>Delivers a low-memory notice, as a device would; tests use it to simulate one.</summary>
+    public void RaiseLowMemory() => LowMemory?.Invoke();
+
     public string DeviceId => deviceId ??= LoadDeviceId();
 
     private string LoadDeviceId()

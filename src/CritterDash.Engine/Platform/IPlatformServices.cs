@@ -16,4 +16,7 @@ public interface IPlatformServices
     string Version { get; }
     int TargetFrameRate { get; set; }
     bool ScreenSleepAllowed { get; set; }
+
+    /// <summary>Raised when the device reports it is running low on memory (never on the desktop).</summary>
+    event Action? LowMemory;
 }

@@ -69,6 +69,8 @@ public sealed class PreferencesStore
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
         var tmp = path + ".tmp";
+        // The data folder may have been removed while the game ran; the values in memory still belong on disk.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         File.Move(tmp, path, overwrite: true);
         dirty = false;
@@ -101,7 +103,8 @@ public sealed class PreferencesStore
             ReadSection(root["floats"], floats, n => n.GetValueKind() == JsonValueKind.Number ? (float)n.GetValue<double>() : float.Parse(n.ToString(), CultureInfo.InvariantCulture));
             ReadSection(root["strings"], strings, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : n.ToJsonString());
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        // ArgumentException: a key written twice in a hand-edited file.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();

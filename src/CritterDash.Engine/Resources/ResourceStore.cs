@@ -27,6 +27,18 @@ public sealed class ResourceStore
         return templates[path] = f();
     }
 
+    /// <summary>
+    /// Drops the cached templates; each is built again from its factory on its next load. Copies and holders
+    /// of a dropped template keep working; the garbage collector frees whatever nothing references any more.
+    /// Returns how many were dropped.
+    /// </summary>
+    public int UnloadUnusedAssets()
+    {
+        var count = templates.Count;
+        templates.Clear();
+        return count;
+    }
+
     /// <summary>The file behind a resource path, or null when there is none.</summary>
     public string? FindFile(string path, params string[] extensions)
     {

@@ -7,7 +7,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind? WaitingKind;
-    internal float WaitUntilTime;
+    internal double WaitUntilTime;
     internal WaitCondition? Condition;
     internal Routine? Awaited;
     internal int ReadyFrame;

@@ -10,7 +10,7 @@ namespace CritterDash.Engine;
 public sealed class RoutineRunner
 {
     /// <summary>Float time drifts by a few ulps over thousands of frames; a wait this close to its end is over.</summary>
-    private const float TimeEpsilon = 1e-5f;
+    internal const float TimeEpsilon = 1e-5f;
 
     private readonly World world;
     private readonly List<Routine> routines = new();
@@ -68,8 +68,8 @@ public sealed class RoutineRunner
             case WaitKind.FixedStep: return pass == WaitKind.FixedStep;
             case WaitKind.EndOfFrame: return pass == WaitKind.EndOfFrame && clock.FrameCount >= r.ReadyFrame;
             case WaitKind.NextFrame: return pass == null && clock.FrameCount >= r.ReadyFrame;
-            case WaitKind.Seconds: return pass == null && clock.Time >= r.WaitUntilTime - TimeEpsilon;
-            case WaitKind.RealSeconds: return pass == null && clock.UnscaledTime >= r.WaitUntilTime - TimeEpsilon;
+            case WaitKind.Seconds: return pass == null && clock.TimeExact >= r.WaitUntilTime - TimeEpsilon;
+            case WaitKind.RealSeconds: return pass == null && clock.UnscaledTimeExact >= r.WaitUntilTime - TimeEpsilon;
             case WaitKind.Condition: return pass == null && r.Condition!.Satisfied;
             case null: return r.Awaited != null && !r.Awaited.IsRunning;
             default: return false;
@@ -139,7 +139,7 @@ public sealed class RoutineRunner
         {
             case WaitSeconds s:
                 r.WaitingKind = s.Kind;
-                r.WaitUntilTime = (s.Realtime ? world.Clock.UnscaledTime : world.Clock.Time) + s.Duration;
+                r.WaitUntilTime = (s.Realtime ? world.Clock.UnscaledTimeExact : world.Clock.TimeExact) + s.Duration;
                 break;
             case WaitCondition c:
                 r.WaitingKind = WaitKind.Condition;

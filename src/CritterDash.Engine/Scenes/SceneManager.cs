@@ -14,6 +14,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> pending = new();
     private readonly List<Scene> loaded = new();
     private string? requestedScene;
+    private bool activating;
 
     internal SceneManager(World world)
     {
@@ -46,7 +47,8 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         EnsureRegistered(name);
-        if (world.InFrame) requestedScene = name;
+        // A load asked for while a scene is being unloaded or built (OnDestroy, Awake) waits for the next frame's end.
+        if (world.InFrame || activating) requestedScene = name;
         else Activate(name);
     }
 
@@ -93,18 +95,32 @@ public sealed class SceneManager
 
     private void Activate(string name)
     {
-        foreach (var scene in loaded)
+        activating = true;
+        try
         {
-            foreach (var root in scene.RootObjects.ToArray()) world.Lifecycle.DestroyNow(root);
-            scene.IsLoaded = false;
+            foreach (var scene in loaded)
+            {
+                // Objects made by OnDestroy calls of the unloading scene belong to it too.
+                while (scene.RootObjects.Count > 0)
+                {
+                    foreach (var root in scene.RootObjects.ToArray()) world.Lifecycle.DestroyNow(root);
+                }
+                scene.IsLoaded = false;
+            }
+            loaded.Clear();
+            var next = new Scene(world, name, persistent: false);
+            loaded.Add(next);
+            ActiveScene = next;
+            world.Log.Info($"Scene loaded: {name}");
+            builders[name](next);
+            SceneLoaded?.Invoke(next);
+            // The load ends its frame: objects destroyed while it was built (duplicate singletons) go before any Start.
+            world.Lifecycle.RunDestroys();
         }
-        loaded.Clear();
-        var next = new Scene(world, name, persistent: false);
-        loaded.Add(next);
-        ActiveScene = next;
-        world.Log.Info($"Scene loaded: {name}");
-        builders[name](next);
-        SceneLoaded?.Invoke(next);
+        finally
+        {
+            activating = false;
+        }
     }
 
     internal void MoveToPersistent(SceneObject root)

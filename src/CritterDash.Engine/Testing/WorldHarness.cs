@@ -63,7 +63,9 @@ public sealed class WorldHarness : IDisposable
         var step = World.Clock.FixedDeltaTime;
         var scale = World.Clock.TimeScale;
         if (scale <= 0f) throw new InvalidOperationException("Physics does not step while the time scale is 0");
-        for (var i = 0; i < steps; i++) World.RunFrame(step / scale);
+        // Below a time scale of about 0.06 the clock's frame cap makes a frame shorter than a step, so count the steps.
+        var target = World.Clock.FixedStepCount + steps;
+        while (World.Clock.FixedStepCount < target) World.RunFrame(step / scale);
     }
 
     /// <summary>Steps frames until the condition holds; false when it did not within <paramref name="maxFrames"/>.</summary>

@@ -19,7 +19,14 @@ public sealed class Clock
 
     public float Time => (float)time;
     public float UnscaledTime => (float)unscaledTime;
+
+    // Deadlines are kept in double: a float clock past an hour is too coarse for a frame-exact wait.
+    internal double TimeExact => time;
+    internal double UnscaledTimeExact => unscaledTime;
     public float FixedTime { get; internal set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    internal long FixedStepCount { get; set; }
     public int FrameCount { get; private set; }
 
     /// <summary>True while the world runs its physics steps: <see cref="DeltaTime"/> then reads the fixed step.</summary>

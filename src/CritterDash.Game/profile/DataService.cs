@@ -62,9 +62,15 @@ public sealed class DataService
             using var probe = new SQLiteConnection(DatabasePath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
             problem = ProfileSchema.FindProblem(probe);
         }
-        catch (SQLiteException e)
+        catch (SQLiteException e) when (e.Result is SQLite3.Result.Corrupt or SQLite3.Result.NonDBFile)
         {
             problem = e.Message;
+        }
+        catch (SQLiteException e)
+        {
+            // Busy, locked or unreadable says nothing about the file's contents: the progress in it is left alone.
+            log.Error($"Profile database {DatabasePath} cannot be read now ({e.Message}); it is left as it is");
+            throw;
         }
         if (problem != null) KeepAside(problem);
         return Open();

@@ -23,6 +23,8 @@ public sealed class FrameThreadDispatcher : Component
         if (!Exists())
         {
             var obj = new SceneObject(nameof(FrameThreadDispatcher));
+            // Kept at once: a scene load at the end of this frame would otherwise take it before it starts, and the queue with it.
+            SceneObject.DontDestroyOnLoad(obj);
             _instance = obj.AddComponent<FrameThreadDispatcher>();
         }
         return _instance!;
@@ -44,6 +46,13 @@ public sealed class FrameThreadDispatcher : Component
     protected override void Awake()
     {
         if (!Exists()) _instance = this;
+        World.Disposing += RunFinalPass;
+    }
+
+    // Writes queued in the last frame before shutdown still reach the database.
+    private void RunFinalPass()
+    {
+        while (PendingCount > 0) DispatcherPass.Run(_executionQueue, World.Log);
     }
 
     protected override void Start()
@@ -56,6 +65,7 @@ public sealed class FrameThreadDispatcher : Component
 
     protected override void OnDestroy()
     {
+        World.Disposing -= RunFinalPass;
         if (_instance == this) _instance = null;
     }
 }

@@ -51,7 +51,8 @@ public sealed class GameSettings
                     if (node is JsonValue v) settings.values[key] = v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
                 }
             }
-            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+            // ArgumentException: a key written twice.
+            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or ArgumentException)
             {
                 settings.values.Clear();
                 log.Error($"Settings file {path} ignored ({e.Message}); using the defaults");

@@ -15,6 +15,64 @@ public class InstantiateTests
         protected override void Awake() => awakeCount++;
     }
 
+    private sealed class Mover : Component
+    {
+        public Routine? move;
+        public int steps;
+
+        public void Go()
+        {
+            StopRoutine(move);
+            move = StartRoutine(Loop());
+        }
+
+        private System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_does_not_hold_the_original_routines()
+    {
+        using var h = new WorldHarness();
+        var original = new SceneObject("runner").AddComponent<Mover>();
+        original.Go();
+        h.StepFrames();
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Mover>()!;
+        Assert.Null(copy.move);
+        copy.Go();
+        var before = original.steps;
+        h.StepFrames(3);
+
+        Assert.True(original.move!.IsRunning);
+        Assert.Equal(before + 3, original.steps);
+    }
+
+    private sealed class Glider : Component
+    {
+        public Tween? glide;
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_does_not_hold_the_original_tweens()
+    {
+        using var h = new WorldHarness();
+        var original = new SceneObject("glider").AddComponent<Glider>();
+        original.glide = original.Transform.MoveTo(new Vector3(0, 0, 10), 5f);
+        h.StepFrames();
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Glider>()!;
+
+        Assert.Null(copy.glide);
+        Assert.True(original.glide.IsActive);
+    }
+
     [Fact]
     public void Copies_remap_references_inside_the_copy_and_share_nothing_mutable()
     {

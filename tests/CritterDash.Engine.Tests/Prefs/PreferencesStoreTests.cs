@@ -28,10 +28,26 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(7, again.GetInt("missing", 7));
     }
 
+    [Fact]
+    public void Save_writes_the_file_again_after_the_data_folder_was_removed()
+    {
+        var log = new PlatformLog { EchoToConsole = false };
+        var store = new PreferencesStore(folder, log);
+        store.Save();
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("diamondUsed", 40);
+
+        store.Save();
+
+        Assert.Equal(40, new PreferencesStore(folder, log).GetInt("diamondUsed"));
+    }
+
     [Theory]
     [InlineData("this is { not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"ints\": [1]}")]
+    [InlineData("{\"ints\": {\"PLAYED\": 1, \"PLAYED\": 2}}")]
+    [InlineData("{\"ints\": {}, \"ints\": {}}")]
     public void A_corrupt_file_is_moved_aside_and_defaults_apply(string content)
     {
         var path = Path.Combine(folder, "prefs.json");

@@ -80,6 +80,81 @@ public class SceneLoadingTests
         Assert.Throws<ArgumentException>(() => h.World.Scenes.LoadSceneAsync("Nowhere"));
     }
 
+    [Fact]
+    public void A_load_asked_for_while_a_scene_unloads_follows_at_the_next_frame_end()
+    {
+        using var h = new WorldHarness();
+        h.World.Scenes.Register("A", _ => new SceneObject("fromA").AddComponent(new DestroyHook(() => h.World.Scenes.LoadScene("C"))));
+        h.World.Scenes.Register("B", _ => new SceneObject("fromB"));
+        h.World.Scenes.Register("C", _ => new SceneObject("fromC"));
+        h.World.Scenes.LoadScene("A");
+
+        h.World.Scenes.LoadScene("B");
+        Assert.Equal("B", h.World.Scenes.ActiveScene.Name);
+        Assert.NotNull(h.World.FindObject("fromB"));
+
+        h.StepFrames();
+        Assert.Equal("C", h.World.Scenes.ActiveScene.Name);
+        Assert.Null(h.World.FindObject("fromB"));
+        Assert.Single(h.World.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_that_destroys_itself_while_its_scene_is_built_never_starts(bool fromInsideAFrame)
+    {
+        using var h = new WorldHarness();
+        SelfDestroying? made = null;
+        h.World.Scenes.Register("A", _ => made = new SceneObject("dup").AddComponent<SelfDestroying>());
+        if (fromInsideAFrame)
+        {
+            new SceneObject("loader").AddComponent(new Probe(() => h.World.Scenes.LoadScene("A")));
+            h.StepFrames();
+        }
+        else
+        {
+            h.World.Scenes.LoadScene("A");
+        }
+        Assert.True(made!.IsDestroyed);
+
+        h.StepFrames(2);
+        Assert.Equal(0, made.Starts);
+        Assert.Equal(0, made.Updates);
+    }
+
+    [Fact]
+    public void An_object_made_while_its_scene_unloads_goes_with_that_scene()
+    {
+        using var h = new WorldHarness();
+        SceneObject? late = null;
+        h.World.Scenes.Register("A", _ => new SceneObject("fromA").AddComponent(new DestroyHook(() => late = new SceneObject("late"))));
+        h.World.Scenes.Register("B", _ => { });
+        h.World.Scenes.LoadScene("A");
+
+        h.World.Scenes.LoadScene("B");
+
+        Assert.NotNull(late);
+        Assert.True(late!.IsDestroyed);
+        Assert.False(late.IsLive);
+    }
+
+    private sealed class SelfDestroying : Component
+    {
+        public int Starts;
+        public int Updates;
+        protected override void Awake() => SceneObject.Destroy(SceneObject);
+        protected override void Start() => Starts++;
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class DestroyHook : Component
+    {
+        private readonly Action onDestroy;
+        public DestroyHook(Action onDestroy) => this.onDestroy = onDestroy;
+        protected override void OnDestroy() => onDestroy();
+    }
+
     private sealed class Probe : Component
     {
         private readonly Action onUpdate;

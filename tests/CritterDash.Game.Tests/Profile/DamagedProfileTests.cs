@@ -45,6 +45,23 @@ public class DamagedProfileTests
         Assert.Equal(aside, PlayerManager.GetInstance().ds!.CorruptCopyPath);
     }
 
+    [Fact]
+    public void A_database_locked_by_another_program_is_left_as_it_is_and_the_open_fails()
+    {
+        using var t = new ProfileTestStore();
+        t.PrepareCurrent(new PlayerDataModel { id = 1, diamond = 5, chapter = 3 });
+        using (var other = new SQLite.SQLiteConnection(t.DatabasePath))
+        {
+            other.Execute("begin exclusive");
+            Assert.ThrowsAny<SQLite.SQLiteException>(() => PlayerManager.GetInstance());
+            other.Execute("rollback");
+        }
+
+        Assert.Empty(Aside(t));
+        Assert.Equal((5.0, 3), (t.StoredProfile().diamond, t.StoredProfile().chapter));
+        Assert.Contains(t.Harness.Messages, m => m.Level == LogLevel.Error && m.Message.Contains("left as it is", StringComparison.Ordinal));
+    }
+
     /// <summary>A real database cut off in the middle of its pages.</summary>
     private static byte[] TruncatedDatabase()
     {

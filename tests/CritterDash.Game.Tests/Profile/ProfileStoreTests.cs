@@ -136,6 +136,23 @@ public class ProfileStoreTests
     }
 
     [Fact]
+    public void Writes_queued_in_the_last_frame_reach_the_file_when_the_world_shuts_down()
+    {
+        using var t = new ProfileTestStore();
+        var pm = PlayerManager.GetInstance();
+        t.Harness.StepFrames();
+        pm._playerDataModel.diamond = 77;
+        pm.SavePlayerData();
+        pm.AddSkin(new SkinDBModel { id = 3 });
+
+        t.Harness.World.Dispose();
+
+        Assert.Equal(77.0, t.StoredProfile().diamond);
+        Assert.Equal(3, Assert.Single(t.Rows<SkinDBModel>()).id);
+        Assert.Equal(0, FrameThreadDispatcher.PendingCount);
+    }
+
+    [Fact]
     public void SavePlayerData_without_a_reachable_queue_returns_and_writes_nothing()
     {
         using var t = new ProfileTestStore();

@@ -154,6 +154,36 @@ public class DispatcherTests
         Assert.Equal(new[] { 1, 2 }, steps);
     }
 
+    [Theory]
+    [MemberData(nameof(Dispatchers))]
+    public void A_dispatcher_first_made_in_a_frame_that_loads_a_scene_still_runs_the_action(string which)
+    {
+        using var h = new WorldHarness();
+        h.World.Scenes.Register("Next", _ => { });
+        var ran = false;
+        new SceneObject("saver").AddComponent(new OnFirstUpdate(() =>
+        {
+            EnqueueOn(which)(() => ran = true);
+            h.World.Scenes.LoadScene("Next");
+        }));
+        h.StepFrames(3);
+        Assert.Equal("Next", h.World.Scenes.ActiveScene.Name);
+        Assert.True(ran);
+    }
+
+    private sealed class OnFirstUpdate : Component
+    {
+        private Action? action;
+        public OnFirstUpdate(Action action) => this.action = action;
+
+        protected override void Update()
+        {
+            var a = action;
+            action = null;
+            a?.Invoke();
+        }
+    }
+
     [Fact]
     public void The_thread_dispatcher_survives_scene_loads()
     {

@@ -13,6 +13,29 @@ public class SingletonTests
     {
     }
 
+    private sealed class CountingManager : Singleton<CountingManager>
+    {
+        public int Starts;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void The_second_copy_of_a_reloaded_scene_is_gone_before_it_could_start()
+    {
+        using var h = new WorldHarness();
+        var copies = new List<CountingManager>();
+        h.World.Scenes.Register("Level", _ => copies.Add(new SceneObject("Manager").AddComponent<CountingManager>()));
+        h.World.Scenes.LoadScene("Level");
+        h.StepFrames();
+        h.World.Scenes.LoadScene("Level");
+        h.StepFrames(2);
+
+        Assert.Equal(2, copies.Count);
+        Assert.Equal(1, copies[0].Starts);
+        Assert.True(copies[1].IsDestroyed);
+        Assert.Equal(0, copies[1].Starts);
+    }
+
     [Fact]
     public void A_second_copy_in_a_reloaded_scene_destroys_its_own_object_and_the_first_stays()
     {

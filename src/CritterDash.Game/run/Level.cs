@@ -1,0 +1,7 @@
+using CritterDash.Engine;
+
+/// <summary>Root component of a level template: the track path the follower runs along.</summary>
+public sealed class Level : Component
+{
+    public PathHolder? path;
+}

@@ -1,0 +1,5 @@
+/// <summary>The list of test levels; present only in the test scene.</summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    public List<Level> levels = new();
+}

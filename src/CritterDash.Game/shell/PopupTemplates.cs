@@ -1,0 +1,117 @@
+using System.Numerics;
+using BaseGame;
+using CritterDash.Engine;
+
+/// <summary>
+/// Builds the popup system template: the popup canvas with the registry, the shared dimming overlay, and one
+/// template per popup type (a dimmed backdrop, a rounded panel with a coloured header, the title, a message
+/// line, an empty "Screen" area for the screen that fills it, and a round close button).
+/// </summary>
+public static class PopupTemplates
+{
+    /// <summary>Popups draw above the HUD and below the loading screen, the cover and the toasts.</summary>
+    public const int SortingOrder = 50;
+
+    public const float HeaderHeight = 190f;
+
+    /// <summary>One popup type's look: title, header colour, panel size and animation style.</summary>
+    public sealed record Spec(Type Type, string Title, Color Header, Vector2 Size, PoopupType Anim);
+
+    public static readonly Spec[] Specs =
+    [
+        new(typeof(PopupSystemWin), "VICTORY!", ShellColors.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
+        new(typeof(PopupSystemLose), "TRY AGAIN", ShellColors.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRevive), "REVIVE?", ShellColors.Mint, new Vector2(880, 960), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimChest), "CHEST REWARD", ShellColors.Orange, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", ShellColors.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMonster), "MY PETS", ShellColors.Blue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
+        new(typeof(PopupSystemSkins), "HATS", ShellColors.Pink, new Vector2(1000, 1560), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSetting), "SETTINGS", ShellColors.Blue, new Vector2(880, 1040), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRate), "RATE US", ShellColors.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", ShellColors.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+    ];
+
+    public static SceneObject BuildSystem()
+    {
+        var root = SceneObject.CreateTemplate(PopupManager.ResourcePath);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
+
+        var popups = ShellUi.Fill(root, "Popups");
+        var overlay = ShellUi.Fill(popups, "Transparent");
+        ShellUi.Panel(overlay, ShellColors.Dim, 0f, blocks: true);
+        overlay.SetActive(false);
+
+        var templates = new List<SceneObject>();
+        foreach (var spec in Specs) templates.Add(BuildPopup(spec));
+
+        root.AddComponent<PopupManager>(m =>
+        {
+            m.canvas = canvas;
+            m.listPopups = templates;
+            m.transparent = overlay;
+            m.parent = popups.Transform;
+        });
+        return root;
+    }
+
+    public static SceneObject BuildPopup(Spec spec)
+    {
+        var root = SceneObject.CreateTemplate(spec.Type.Name);
+        root.AddComponent<RectTransform>().Stretch();
+
+        var backdrop = ShellUi.Fill(root, "Backdrop");
+        ShellUi.Panel(backdrop, ShellColors.Dim, 0f, blocks: true);
+        var backdropGroup = backdrop.AddComponent<CanvasGroup>();
+
+        var panel = root.CreateChild("Panel");
+        // A bottom sheet rests on the bottom edge, its lower corners tucked below it.
+        var panelRect = spec.Anim == PoopupType.PopupBottom
+            ? panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, -64f), spec.Size, new Vector2(0.5f, 0f))
+            : panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, spec.Size);
+        var panelGroup = panel.AddComponent<CanvasGroup>();
+
+        var body = ShellUi.Fill(panel, "Body");
+        ShellUi.Panel(body, ShellColors.Cream, 64f, shadow: true, blocks: true);
+
+        var header = ShellUi.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(spec.Size.X - 72f, HeaderHeight), new Vector2(0.5f, 1f));
+        ShellUi.Panel(header, spec.Header, 48f, shadow: true);
+        var title = ShellUi.EmbossedLabel(header, "Title", spec.Title, 96f, Color.White, Color.Lerp(spec.Header, ShellColors.Ink, 0.6f));
+
+        var content = panel.CreateChild("Content");
+        content.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight - 70f), new Vector2(spec.Size.X - 120f, 120f), new Vector2(0.5f, 1f));
+        var message = ShellUi.FitLabel(content, "", 28, 50, ShellColors.SoftInk);
+
+        var screen = panel.CreateChild("Screen");
+        var screenRect = screen.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.SizeDelta = new Vector2(-96f, -(HeaderHeight + 260f));
+            r.AnchoredPosition = new Vector2(0f, -(HeaderHeight + 180f) / 2f + 40f);
+        });
+
+        var close = ShellUi.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, ShellColors.Coral, "X");
+
+        var animator = root.AddComponent<Animator>();
+        PopupClips.AddTo(animator);
+        root.AddComponent<PopupController>(c =>
+        {
+            c._anim = animator;
+            c._destroy = true;
+            c.curPopupType = spec.Anim;
+        });
+        root.AddComponent<PopupLook>(l =>
+        {
+            l.backdrop = backdropGroup;
+            l.panel = panelRect;
+            l.panelGroup = panelGroup;
+            l.lblTitle = title;
+            l.lblContent = message;
+            l.btnClose = close;
+            l.screen = screenRect;
+        });
+        root.AddComponent((Component)Activator.CreateInstance(spec.Type)!);
+        return root;
+    }
+}

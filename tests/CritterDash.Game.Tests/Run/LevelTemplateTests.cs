@@ -1,0 +1,50 @@
+using BaseGame;
+using CritterDash.Engine;
+using CritterDash.Engine.Testing;
+using Varrow;
+
+namespace CritterDash.Game.Tests.Run;
+
+public class LevelTemplateTests
+{
+    [Fact]
+    public void Every_level_builds_a_template_with_path_gate_zones_items_and_end_triggers()
+    {
+        using var h = new WorldHarness();
+        var pets = GameCatalogs.Current.monsterAssetData;
+        for (var n = 1; n <= GameConfig.MAX_LEVEL; n++)
+        {
+            var data = LevelFile.Load(h.World.Resources, n, pets, h.World.Log);
+            Assert.NotNull(data);
+            var template = LevelTemplateBuilder.Build(data!);
+            var level = template.GetComponent<Level>()!;
+            Assert.True(level.path!.Path!.Length > 100f, $"level {n}");
+
+            var gates = template.GetComponentsInChildren<GateController>(true);
+            Assert.Equal(data!.gates.Count, gates.Count);
+            foreach (var gate in gates)
+            {
+                foreach (var tag in new[] { "Floor", "Gate" })
+                {
+                    var zone = gate.Transform.Find(tag);
+                    Assert.NotNull(zone);
+                    Assert.Equal(tag, zone!.SceneObject.Tag);
+                    Assert.Equal(6, zone.SceneObject.Layer);
+                    Assert.NotNull(zone.SceneObject.GetComponent<BoxCollider>());
+                }
+                // The floor zone lies on the road in front of the gate.
+                var floor = gate.Transform.Find("Floor")!;
+                var along = level.path.Path.GetClosestDistanceAlongPath(floor.Position);
+                var onPath = level.path.Path.GetPointAtDistance(along, EndOfPathInstruction.Stop);
+                Assert.True(System.Numerics.Vector3.Distance(new(onPath.X, floor.Position.Y, onPath.Z), floor.Position) < 5f, $"level {n} gate zone off the road");
+            }
+
+            var items = template.GetComponentsInChildren<Collider>(true).FindAll(c => c.SceneObject.Layer == 10);
+            Assert.Equal(data.itemGroups.Sum(g => g.items?.Count ?? 0) + data.traps.Count + data.bombs.Count, items.Count);
+            Assert.Single(template.GetComponentsInChildren<Collider>(true), c => c.SceneObject.Tag == "PvPEnd");
+            Assert.Single(template.GetComponentsInChildren<Collider>(true), c => c.SceneObject.Tag == "PvP");
+            Assert.Single(template.GetComponentsInChildren<PvPEndStageControl>(true));
+        }
+        Assert.DoesNotContain(h.Messages, m => m.Level == LogLevel.Error);
+    }
+}
