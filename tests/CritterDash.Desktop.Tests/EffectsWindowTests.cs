@@ -51,10 +51,18 @@ public class EffectsWindowTests
         var burst = world.FindObject("Burst")!.GetComponent<ParticleSystem>()!;
         Assert.Equal(Burst, burst.ParticleCount);
 
-        var withParticles = DrawAndCount(renderer, painter, world, HiddenWindow.ShotFolder is { } f ? Path.Combine(f, "effects-burst.png") : null);
+        var frame = Capture(renderer, painter, world, HiddenWindow.ShotFolder is { } f ? Path.Combine(f, "effects-burst.png") : null);
+        var withParticles = Count(frame, 0, 0, Width, Height, IsSpark);
         Assert.InRange(renderer.ParticleCount, Burst * 3 / 4, Burst);
         Assert.True(renderer.TrailSegmentCount >= 10, $"only {renderer.TrailSegmentCount} trail segments");
-        Assert.Equal(IconIds.Length, painter.IconCount);
+        Assert.Equal(IconIds.Length + 1, painter.IconCount);
+        // The half-filled ball icon (x 102..222, y 800..920) shows its left half only.
+        var leftRed = Count(frame, 102, 800, 60, 120, IsRed);
+        Assert.True(leftRed > 1000, $"only {leftRed} red pixels in the filled half");
+        Assert.Equal(0, Count(frame, 164, 800, 58, 120, IsRed));
+        // A sprite name no model stands behind is drawn as its coloured panel.
+        var panel = frame[860 * Width + 378];
+        Assert.True(panel.B > 240 && panel.R < 20 && panel.G < 20, $"the unknown sprite's panel is {panel}");
         Assert.Equal(IconIds.Length, icons.RenderedCount);
         output.WriteLine($"{icons.RenderedCount} icons rendered in {icons.RenderMilliseconds:0.0} ms");
 
@@ -64,7 +72,7 @@ public class EffectsWindowTests
         var panelsOnly = TimeFrames(renderer, new UiPainter(fonts), world, 120, out _);
         var sceneOnly = TimeFrames(renderer, null, world, 120, out _);
         burst.Clear();
-        var withoutParticles = DrawAndCount(renderer, painter, world, null);
+        var withoutParticles = Count(Capture(renderer, painter, world, null), 0, 0, Width, Height, IsSpark);
         var noParticles = TimeFrames(renderer, painter, world, 120, out _);
         Assert.True(withParticles > withoutParticles + 2000, $"spark pixels: {withParticles} with the burst, {withoutParticles} without");
 
@@ -147,6 +155,20 @@ public class EffectsWindowTests
                 img.Color = Color.White;
             });
         }
+        var half = RectTransform.Create("HalfBall", canvas.Transform).Place(new Vector2(0.3f, 0f), new Vector2(0f, 200f), new Vector2(240f, 240f));
+        half.SceneObject.AddComponent<Image>(img =>
+        {
+            img.Sprite = "Ball";
+            img.Type = ImageType.Filled;
+            img.FillMethod = FillMethod.Horizontal;
+            img.FillAmount = 0.5f;
+        });
+        var unknown = RectTransform.Create("Unknown", canvas.Transform).Place(new Vector2(0.7f, 0f), new Vector2(0f, 200f), new Vector2(240f, 240f));
+        unknown.SceneObject.AddComponent<Image>(img =>
+        {
+            img.Sprite = "no_such_sprite";
+            img.Color = new Color(0f, 0f, 1f);
+        });
     }
 
     private static void Shape(string name, PrimitiveShape shape, string color, Vector3 position, Vector3 scale)
@@ -167,8 +189,8 @@ public class EffectsWindowTests
         painter?.Draw(world);
     }
 
-    /// <summary>Draws a frame and counts the pixels in the burst's colour; saves it when a path is given.</summary>
-    private static unsafe int DrawAndCount(SceneRenderer renderer, UiPainter painter, World world, string? path)
+    /// <summary>Draws a frame and returns its pixels (row by row from the top); saves it when a path is given.</summary>
+    private static unsafe Raylib_cs.Color[] Capture(SceneRenderer renderer, UiPainter painter, World world, string? path)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -179,22 +201,35 @@ public class EffectsWindowTests
         try
         {
             if (path != null) Assert.True(Raylib.ExportImage(image, path));
+            Assert.Equal(Width, image.Width);
             var colors = Raylib.LoadImageColors(image);
-            var count = 0;
-            for (var i = 0; i < image.Width * image.Height; i++)
-            {
-                var c = colors[i];
-                // Magenta-ish: strong red, weak green, some blue (the lit floor, sky and meshes have none of it).
-                if (c.R > 150 && c.G < 110 && c.B > 90) count++;
-            }
+            var copy = new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
             Raylib.UnloadImageColors(colors);
-            return count;
+            return copy;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
     }
+
+    private static int Count(Raylib_cs.Color[] frame, int x, int y, int w, int h, Func<Raylib_cs.Color, bool> match)
+    {
+        var count = 0;
+        for (var row = y; row < y + h; row++)
+        {
+            for (var column = x; column < x + w; column++)
+            {
+                if (match(frame[row * Width + column])) count++;
+            }
+        }
+        return count;
+    }
+
+    // Magenta-ish: strong red, weak green, some blue (the lit floor, sky and meshes have none of it).
+    private static bool IsSpark(Raylib_cs.Color c) => c.R > 150 && c.G < 110 && c.B > 90;
+
+    private static bool IsRed(Raylib_cs.Color c) => c.R > 120 && c.G < 90 && c.B < 90;
 
     private static (double Median, double P99) TimeFrames(SceneRenderer renderer, UiPainter? painter, World world, int frames, out long allocated)
     {
