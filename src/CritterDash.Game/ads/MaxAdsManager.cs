@@ -37,7 +37,7 @@ public class MaxAdsManager : Component
     public IAdMediationSdk? sdk;
 
     /// <summary>Where "ad_impression" goes; by default analytics.jsonl in the data folder.</summary>
-    public Action<string, IReadOnlyList<KeyValuePair<string, object>>> analyticsEventSink = AdImpressionFile.Append;
+    public Action<string, IReadOnlyList<KeyValuePair<string, object>>> analyticsEventSink = AnalyticsEventFile.Append;
 
     private bool sdkStarted;
     private bool interstitialSetUp;

@@ -46,6 +46,12 @@ public class HudFlowTests
         hud.OnTouchStartGame();
         f.H.StepSeconds(1.1f);
         Assert.Equal(hud.startCamPos, cam.LocalPosition);
+
+        // The start is reported once to the local analytics file, with the chapter played.
+        var events = File.ReadAllLines(Path.Combine(f.H.DataFolder, "analytics.jsonl"));
+        var plays = events.Where(l => l.Contains("\"play_level\"", StringComparison.Ordinal)).ToList();
+        Assert.Single(plays);
+        Assert.Contains("\"level\":2", plays[0]);
     }
 
     [Fact]

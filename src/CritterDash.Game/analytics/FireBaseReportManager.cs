@@ -1,6 +1,9 @@
 using CritterDash.Engine;
 
-/// <summary>Temporary stand-in until the analytics report manager lands: the reports are not sent.</summary>
+/// <summary>
+/// The game's analytics reports, written to analytics.jsonl (the local stand-in of the analytics service).
+/// Only the reports the home layer makes so far; the launch work adds the rest.
+/// </summary>
 public sealed class FireBaseReportManager : Component
 {
     public static FireBaseReportManager? instance;
@@ -15,9 +18,7 @@ public sealed class FireBaseReportManager : Component
         return instance = obj.AddComponent<FireBaseReportManager>();
     }
 
-    public void OpenApp()
-    {
-    }
+    public void OpenApp() => AnalyticsEventFile.Append("open_app", []);
 
-    public void PlayLevel(int level) => _ = level;
+    public void PlayLevel(int level) => AnalyticsEventFile.Append("play_level", [new("level", level)]);
 }
