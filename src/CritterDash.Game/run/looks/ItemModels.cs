@@ -9,21 +9,12 @@ using static LookWriter;
 internal static class ItemModels
 {
     public const string ModelPivot = "Model";
-    public const int ItemLayer = 10;
-    public const string TrapTag = "Obstakles";
-    public const string BombTag = "Bom";
+    public const int ItemLayer = LevelRules.ItemLayer;
+    public const string TrapTag = LevelRules.TrapTag;
+    public const string BombTag = LevelRules.BombTag;
 
     /// <summary>The tag the pickup rule recognises for an item type.</summary>
-    public static string TagOf(ItemType type) => type switch
-    {
-        ItemType.Ball => "Ball",
-        ItemType.Key => "Key",
-        ItemType.Enegry => "Enegry",
-        ItemType.Diamon => "Diamon",
-        ItemType.Trap => TrapTag,
-        ItemType.Bom => BombTag,
-        _ => "Untagged",
-    };
+    public static string TagOf(ItemType type) => LevelRules.TagOf(type);
 
     public static SceneObject Item(ItemType type)
     {
