@@ -15,9 +15,9 @@ public static class PopupTemplates
     public const float HeaderHeight = 190f;
 
     /// <summary>One popup type's look: title, header colour, panel size and animation style.</summary>
-    public sealed record Spec(Type Type, string Title, Color Header, Vector2 Size, PoopupType Anim);
+    public sealed record PopupLayout(Type Type, string Title, Color Header, Vector2 Size, PoopupType Anim);
 
-    public static readonly Spec[] Specs =
+    public static readonly PopupLayout[] Layouts =
     [
         new(typeof(PopupSystemWin), "VICTORY!", ShellColors.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
         new(typeof(PopupSystemLose), "TRY AGAIN", ShellColors.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
@@ -43,7 +43,7 @@ public static class PopupTemplates
         overlay.SetActive(false);
 
         var templates = new List<SceneObject>();
-        foreach (var spec in Specs) templates.Add(BuildPopup(spec));
+        foreach (var layout in Layouts) templates.Add(BuildPopup(layout));
 
         root.AddComponent<PopupManager>(m =>
         {
@@ -55,9 +55,9 @@ public static class PopupTemplates
         return root;
     }
 
-    public static SceneObject BuildPopup(Spec spec)
+    public static SceneObject BuildPopup(PopupLayout layout)
     {
-        var root = SceneObject.CreateTemplate(spec.Type.Name);
+        var root = SceneObject.CreateTemplate(layout.Type.Name);
         root.AddComponent<RectTransform>().Stretch();
 
         var backdrop = ShellUi.Fill(root, "Backdrop");
@@ -66,20 +66,20 @@ public static class PopupTemplates
 
         var panel = root.CreateChild("Panel");
         // A bottom sheet rests on the bottom edge, its lower corners tucked below it.
-        var panelRect = spec.Anim == PoopupType.PopupBottom
-            ? panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, -64f), spec.Size, new Vector2(0.5f, 0f))
-            : panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, spec.Size);
+        var panelRect = layout.Anim == PoopupType.PopupBottom
+            ? panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, -64f), layout.Size, new Vector2(0.5f, 0f))
+            : panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, layout.Size);
         var panelGroup = panel.AddComponent<CanvasGroup>();
 
         var body = ShellUi.Fill(panel, "Body");
         ShellUi.Panel(body, ShellColors.Cream, 64f, shadow: true, blocks: true);
 
-        var header = ShellUi.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(spec.Size.X - 72f, HeaderHeight), new Vector2(0.5f, 1f));
-        ShellUi.Panel(header, spec.Header, 48f, shadow: true);
-        var title = ShellUi.EmbossedLabel(header, "Title", spec.Title, 96f, Color.White, Color.Lerp(spec.Header, ShellColors.Ink, 0.6f));
+        var header = ShellUi.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(layout.Size.X - 72f, HeaderHeight), new Vector2(0.5f, 1f));
+        ShellUi.Panel(header, layout.Header, 48f, shadow: true);
+        var title = ShellUi.EmbossedLabel(header, "Title", layout.Title, 96f, Color.White, Color.Lerp(layout.Header, ShellColors.Ink, 0.6f));
 
         var content = panel.CreateChild("Content");
-        content.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight - 70f), new Vector2(spec.Size.X - 120f, 120f), new Vector2(0.5f, 1f));
+        content.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight - 70f), new Vector2(layout.Size.X - 120f, 120f), new Vector2(0.5f, 1f));
         var message = ShellUi.FitLabel(content, "", 28, 50, ShellColors.SoftInk);
 
         var screen = panel.CreateChild("Screen");
@@ -99,7 +99,7 @@ public static class PopupTemplates
         {
             c._anim = animator;
             c._destroy = true;
-            c.curPopupType = spec.Anim;
+            c.curPopupType = layout.Anim;
         });
         root.AddComponent<PopupLook>(l =>
         {
@@ -111,7 +111,7 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
-        root.AddComponent((Component)Activator.CreateInstance(spec.Type)!);
+        root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
         return root;
     }
 }

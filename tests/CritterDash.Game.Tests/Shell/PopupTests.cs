@@ -120,15 +120,15 @@ public class PopupTests
     {
         using var h = new WorldHarness();
         var registry = PopupManager.Instance;
-        foreach (var spec in PopupTemplates.Specs)
+        foreach (var layout in PopupTemplates.Layouts)
         {
-            var create = typeof(PopupManager).GetMethod(nameof(PopupManager.CreateNewInstance))!.MakeGenericMethod(spec.Type);
+            var create = typeof(PopupManager).GetMethod(nameof(PopupManager.CreateNewInstance))!.MakeGenericMethod(layout.Type);
             var first = (Component)create.Invoke(registry, null)!;
             var second = (Component)create.Invoke(registry, null)!;
             Assert.NotSame(first, second);
             Assert.Same(registry.parent, first.Transform.Parent);
-            Assert.Equal(spec.Anim, first.GetComponent<PopupController>()!.curPopupType);
-            Assert.Equal(spec.Title, first.GetComponent<PopupLook>()!.lblTitle!.Content);
+            Assert.Equal(layout.Anim, first.GetComponent<PopupController>()!.curPopupType);
+            Assert.Equal(layout.Title, first.GetComponent<PopupLook>()!.lblTitle!.Content);
         }
     }
 
