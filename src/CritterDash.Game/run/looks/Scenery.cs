@@ -40,12 +40,13 @@ internal static class Scenery
     public static SceneObject Lay(SceneObject root, int index, BezierPath path)
     {
         var spacing = 1f;
-        var plan = Plan(index, path, spacing);
+        var track = new Track(path);
+        var plan = Plan(index, path, track, spacing);
         // Too many draws for a long track: spread the same look out.
         while (plan.Sum(p => p.Parts.Count) > MaxParts && spacing < 4f)
         {
             spacing *= 1.05f * plan.Sum(p => p.Parts.Count) / MaxParts;
-            plan = Plan(index, path, spacing);
+            plan = Plan(index, path, track, spacing);
         }
 
         var pieces = new SceneObject(PiecesName, root.Transform);
@@ -61,17 +62,6 @@ internal static class Scenery
         return pieces;
     }
 
-    /// <summary>How far a point is clear of the track: negative when it stands on the road or the end arena.</summary>
-    public static float Clearance(BezierPath path, Vector3 point)
-    {
-        var onPath = Flat(point - path.GetClosestPointOnPath(point)).Length() - RoadClearance;
-        var start = path.GetPointAtDistance(0f, EndOfPathInstruction.Stop);
-        var end = path.GetPointAtDistance(path.Length, EndOfPathInstruction.Stop);
-        var before = SegmentDistance(point, start - path.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop) * RunIn, start) - RoadClearance;
-        var after = SegmentDistance(point, end, end + path.GetDirectionAtDistance(path.Length, EndOfPathInstruction.Stop) * RunOut) - EndClearance;
-        return MathF.Min(onPath, MathF.Min(before, after));
-    }
-
     /// <summary>How far a primitive with this world matrix reaches sideways from its centre (each shape fills a unit cube).</summary>
     public static float HorizontalReach(Matrix4x4 world)
     {
@@ -84,7 +74,7 @@ internal static class Scenery
         return reach;
     }
 
-    private static List<Piece> Plan(int index, BezierPath path, float spacing)
+    private static List<Piece> Plan(int index, BezierPath path, Track track, float spacing)
     {
         var random = new Random(7919 * (index + 1));
         var plan = new List<Piece>();
@@ -103,7 +93,7 @@ internal static class Scenery
                     _ => Crystals(parts, random),
                 };
                 var name = index switch { 0 => "Building", 1 => "Hill", _ => "Crystals" };
-                if (Stand(path, d, side, offset, parts, placed) is { } pose) plan.Add(new Piece(name, pose.Position, pose.Rotation, parts));
+                if (Stand(path, track, d, side, offset, parts, placed) is { } pose) plan.Add(new Piece(name, pose.Position, pose.Rotation, parts));
                 d += advance * spacing;
             }
         }
@@ -115,7 +105,7 @@ internal static class Scenery
     /// the road: moved outwards while a part would reach the road or it would overlap a piece already placed;
     /// none when that does not settle.
     /// </summary>
-    private static (Vector3 Position, Quaternion Rotation)? Stand(BezierPath path, float d, float side, float offset, List<Part> parts, List<(Vector3 Centre, float Reach)> placed)
+    private static (Vector3 Position, Quaternion Rotation)? Stand(BezierPath path, Track track, float d, float side, float offset, List<Part> parts, List<(Vector3 Centre, float Reach)> placed)
     {
         var along = Math.Clamp(d, 0f, path.Length);
         var direction = path.GetDirectionAtDistance(along, EndOfPathInstruction.Stop);
@@ -134,7 +124,7 @@ internal static class Scenery
             {
                 var m = part.Matrix * pose;
                 var partReach = HorizontalReach(m);
-                worst = MathF.Min(worst, Clearance(path, m.Translation) - partReach);
+                worst = MathF.Min(worst, track.Clearance(m.Translation) - partReach);
                 reach = MathF.Max(reach, Flat(m.Translation - position).Length() + partReach);
             }
             var crowded = placed.Any(p => Flat(p.Centre - position).Length() < (p.Reach + reach) * 0.8f);
@@ -241,6 +231,37 @@ internal static class Scenery
     {
         public Matrix4x4 Matrix =>
             Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(Position);
+    }
+
+    /// <summary>
+    /// The path as a polyline every <see cref="Step"/> units (off by millimetres on the tightest bend) with its
+    /// run-in and run-out: a layout asks it hundreds of times, far cheaper than the path's own sample table.
+    /// </summary>
+    private sealed class Track
+    {
+        private const float Step = 2f;
+        private readonly Vector3[] points;
+        private readonly Vector3 runInStart;
+        private readonly Vector3 runOutEnd;
+
+        public Track(BezierPath path)
+        {
+            var count = Math.Max(2, (int)MathF.Ceiling(path.Length / Step) + 1);
+            points = new Vector3[count];
+            for (var i = 0; i < count; i++) points[i] = Flat(path.GetPointAtDistance(path.Length * i / (count - 1), EndOfPathInstruction.Stop));
+            runInStart = points[0] - Flat(path.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop)) * RunIn;
+            runOutEnd = points[^1] + Flat(path.GetDirectionAtDistance(path.Length, EndOfPathInstruction.Stop)) * RunOut;
+        }
+
+        /// <summary>How far a point is clear of the track: negative when it stands on the road or the end arena.</summary>
+        public float Clearance(Vector3 point)
+        {
+            var onPath = float.MaxValue;
+            for (var i = 0; i + 1 < points.Length; i++) onPath = MathF.Min(onPath, SegmentDistance(point, points[i], points[i + 1]));
+            var before = SegmentDistance(point, runInStart, points[0]);
+            var after = SegmentDistance(point, points[^1], runOutEnd);
+            return MathF.Min(onPath - RoadClearance, MathF.Min(before - RoadClearance, after - EndClearance));
+        }
     }
 
     private sealed record Piece(string Name, Vector3 Position, Quaternion Rotation, List<Part> Parts);
