@@ -122,4 +122,52 @@ public sealed class AudioSystemTests : IDisposable
         Audio.Playlists.Resume();
         Assert.Empty(backend.Calls);
     }
+
+    [Fact]
+    public void A_loop_plays_on_its_own_voice_and_pauses_resumes_and_stops_once_each()
+    {
+        var steps = Audio.PlayLoop("Get_GEM", 0.4f)!;
+        var other = Audio.PlayLoop("Get_GEM")!;
+        Assert.NotEqual(steps.Voice, other.Voice);
+        Assert.True(steps.IsPlaying);
+
+        steps.Pause();
+        steps.Pause();
+        Assert.False(steps.IsPlaying);
+        steps.Resume();
+        steps.Resume();
+        steps.Stop();
+        steps.Stop();
+        steps.Resume();
+        Assert.True(steps.IsStopped);
+        Assert.False(steps.IsPlaying);
+        Assert.Equal(1, Audio.ActiveLoops);
+
+        var mine = backend.Calls.Where(c => c.Voice == steps.Voice).ToList();
+        Assert.Equal(["loop", "loop-pause", "loop-resume", "loop-stop"], mine.Select(c => c.Kind));
+        Assert.Equal(("Get_GEM", 0.4f, true), (mine[0].Id, mine[0].Volume, mine[0].Loop));
+    }
+
+    [Fact]
+    public void An_unknown_loop_starts_nothing()
+    {
+        Assert.Null(Audio.PlayLoop("no_such_sound"));
+        Assert.Empty(backend.Calls);
+        Assert.Equal(0, Audio.ActiveLoops);
+    }
+
+    [Fact]
+    public void Running_loops_carry_over_to_a_new_device_and_paused_ones_stay_paused()
+    {
+        var running = Audio.PlayLoop("Get_GEM")!;
+        var paused = Audio.PlayLoop("Get_GEM")!;
+        paused.Pause();
+        Audio.PlayLoop("Get_GEM")!.Stop();
+
+        var device = new NullAudioBackend();
+        Audio.Backend = device;
+        Assert.Equal(
+            [("loop", running.Voice), ("loop", paused.Voice), ("loop-pause", paused.Voice)],
+            device.Calls.Select(c => (c.Kind, c.Voice)));
+    }
 }

@@ -6,7 +6,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// Plays the synthesised clips through the sound device: effects as sounds with a few aliases each so
-/// repeats overlap, music as streams decoded from in-memory WAV (streams loop without a gap).
+/// repeats overlap, music as streams decoded from in-memory WAV (streams loop without a gap), loops as an
+/// alias of their clip's sound of their own, started again each frame it has run out.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -14,6 +15,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private readonly Dictionary<string, Voices> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TrackStream> tracks = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, LoopVoice> loops = new();
 
     public bool IsAvailable => true;
 
@@ -86,10 +88,44 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (tracks.TryGetValue(id, out var t)) Raylib.SetMusicVolume(t.Music, volume);
     }
 
+    public void PlayLoop(int voice, string clipId, float volume)
+    {
+        if (loops.ContainsKey(voice) || !clips.TryGetValue(clipId, out var v)) return;
+        var sound = Raylib.LoadSoundAlias(v.Sounds[0]);
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+        loops[voice] = new LoopVoice(sound);
+    }
+
+    public void PauseLoop(int voice)
+    {
+        if (!loops.TryGetValue(voice, out var l)) return;
+        l.Paused = true;
+        Raylib.PauseSound(l.Sound);
+    }
+
+    public void ResumeLoop(int voice)
+    {
+        if (!loops.TryGetValue(voice, out var l)) return;
+        l.Paused = false;
+        Raylib.ResumeSound(l.Sound);
+    }
+
+    public void StopLoop(int voice)
+    {
+        if (!loops.Remove(voice, out var l)) return;
+        Raylib.StopSound(l.Sound);
+        Raylib.UnloadSoundAlias(l.Sound);
+    }
+
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
 
     public void Update()
     {
+        foreach (var l in loops.Values)
+        {
+            if (!l.Paused && !Raylib.IsSoundPlaying(l.Sound)) Raylib.PlaySound(l.Sound);
+        }
         foreach (var t in tracks.Values)
         {
             if (t.Playing) Raylib.UpdateMusicStream(t.Music);
@@ -98,6 +134,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
+        foreach (var l in loops.Values)
+        {
+            Raylib.StopSound(l.Sound);
+            Raylib.UnloadSoundAlias(l.Sound);
+        }
+        loops.Clear();
         foreach (var v in clips.Values)
         {
             for (var i = v.Sounds.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(v.Sounds[i]);
@@ -129,6 +171,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         public Sound[] Sounds { get; } = sounds;
         public int Next { get; set; }
+    }
+
+    private sealed class LoopVoice(Sound sound)
+    {
+        public Sound Sound { get; } = sound;
+        public bool Paused { get; set; }
     }
 
     private sealed class TrackStream(Music music, GCHandle handle)

@@ -13,6 +13,8 @@ public sealed class AudioSystem
     private readonly Dictionary<string, int> nextVariant = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> tracks = new(StringComparer.Ordinal);
     private IAudioBackend backend = new NullAudioBackend(record: false);
+    private readonly List<AudioLoop> loops = new();
+    private int nextVoice;
     private bool muted;
     private float masterVolume = 1f;
 
@@ -32,6 +34,12 @@ public sealed class AudioSystem
                 for (var i = 0; i < clips.Count; i++) backend.LoadClip(ClipId(name, i), clips[i]);
             }
             foreach (var (name, clip) in tracks) backend.LoadTrack(TrackId(name), clip);
+            // Loops carry on on the new device, paused ones stay paused.
+            foreach (var loop in loops)
+            {
+                backend.PlayLoop(loop.Voice, loop.ClipId, loop.Volume);
+                if (loop.IsPaused) backend.PauseLoop(loop.Voice);
+            }
             ApplyMasterVolume();
         }
     }
@@ -97,6 +105,24 @@ public sealed class AudioSystem
         if (fade <= 0f) return false;
         return PlayPanned(name, volume * fade, pan);
     }
+
+    /// <summary>
+    /// Starts the first variant of group <paramref name="name"/> repeating on a voice of its own; null for an
+    /// unknown group. A loop started while muted plays silently and is heard once the audio is unmuted.
+    /// </summary>
+    public AudioLoop? PlayLoop(string name, float volume = 1f)
+    {
+        if (!groups.ContainsKey(name)) return null;
+        var loop = new AudioLoop(this, ++nextVoice, ClipId(name, 0), Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f));
+        loops.Add(loop);
+        backend.PlayLoop(loop.Voice, loop.ClipId, loop.Volume);
+        return loop;
+    }
+
+    /// <summary>Loops started and not stopped yet, paused ones included.</summary>
+    public int ActiveLoops => loops.Count;
+
+    internal void Forget(AudioLoop loop) => loops.Remove(loop);
 
     /// <summary>Per-frame work: the playlist moves on; the backend refills its streams.</summary>
     public void Update(float realDelta)

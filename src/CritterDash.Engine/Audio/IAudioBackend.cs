@@ -2,7 +2,8 @@ namespace CritterDash.Engine;
 
 /// <summary>
 /// What a host's sound device does for <see cref="AudioSystem"/>. Clips are short effects that may overlap;
-/// tracks are long pieces of music, one playing at a time. Ids are chosen by the audio system.
+/// tracks are long pieces of music, one playing at a time;
+/// loops are clips repeated on a voice of their own until stopped. Ids are chosen by the audio system.
 /// </summary>
 public interface IAudioBackend : IDisposable
 {
@@ -18,6 +19,13 @@ public interface IAudioBackend : IDisposable
     void ResumeTrack(string id);
     void StopTrack(string id);
     void SetTrackVolume(string id, float volume);
+
+    /// <summary>Starts clip <paramref name="clipId"/> on its own looping voice <paramref name="voice"/>, replaying it whenever it ends.</summary>
+    void PlayLoop(int voice, string clipId, float volume);
+    void PauseLoop(int voice);
+    void ResumeLoop(int voice);
+    /// <summary>Stops the voice and frees it; the number is not reused.</summary>
+    void StopLoop(int voice);
 
     void SetMasterVolume(float volume);
 

@@ -37,6 +37,10 @@ public sealed class NullAudioBackend : IAudioBackend
     public void ResumeTrack(string id) => Record(new AudioCall("resume", id));
     public void StopTrack(string id) => Record(new AudioCall("stop", id));
     public void SetTrackVolume(string id, float volume) => Record(new AudioCall("volume", id, volume));
+    public void PlayLoop(int voice, string clipId, float volume) => Record(new AudioCall("loop", clipId, volume, 0f, true, voice));
+    public void PauseLoop(int voice) => Record(new AudioCall("loop-pause", "", Voice: voice));
+    public void ResumeLoop(int voice) => Record(new AudioCall("loop-resume", "", Voice: voice));
+    public void StopLoop(int voice) => Record(new AudioCall("loop-stop", "", Voice: voice));
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
     public void Update()

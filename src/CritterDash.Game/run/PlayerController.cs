@@ -36,10 +36,14 @@ public sealed class PlayerController : Singleton<PlayerController>
     public SceneObject? curSkinHat;
     public int lastSkin;
 
-    /// <summary>The avatar's running sound is audible (a loop the host may voice; paused while not running).</summary>
+    /// <summary>The avatar's running sound is audible (paused while it does not run).</summary>
     public bool isRunSoundPlaying;
 
+    /// <summary>How loud the footsteps run under the effects and the music.</summary>
+    public float runSoundVolume = 0.5f;
+
     private Action<ItemType, int>? hudListener;
+    private AudioLoop? runSound;
 
     protected override void Awake()
     {
@@ -72,7 +76,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     protected override void Start()
     {
         m_PlayerDataInGame = new PlayerDataInGame();
-        isRunSoundPlaying = false;
+        PauseRunSound();
         m_hp = 9f;
         ReloadSkinHat();
     }
@@ -120,7 +124,7 @@ public sealed class PlayerController : Singleton<PlayerController>
             m_Animator.Play(ANIM_RUN);
             m_Animator.Speed = 0.5f;
         }
-        if (SoundManager.GetInstance()?.isPlaySound == true) isRunSoundPlaying = true;
+        if (SoundManager.GetInstance()?.isPlaySound == true) PlayRunSound();
         while (m_Animator != null && m_Animator.Speed < 1f)
         {
             m_Animator.Speed += 2f * Time.DeltaTime;
@@ -130,7 +134,7 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public void PlayAnimIdel()
     {
-        isRunSoundPlaying = false;
+        PauseRunSound();
         m_Animator?.Play(ANIM_IDLE);
     }
 
@@ -138,7 +142,7 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public void PlayAnimIdelSkin()
     {
-        isRunSoundPlaying = false;
+        PauseRunSound();
         m_Animator?.Play(IDLE_SKIN);
     }
 
@@ -153,20 +157,47 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public void PlayAnimDeath()
     {
-        isRunSoundPlaying = false;
+        PauseRunSound();
         m_Animator?.Play(ANIM_DEALTH);
     }
 
     public void PlayAnimWin()
     {
-        isRunSoundPlaying = false;
+        PauseRunSound();
         m_Animator?.Play(ANIM_WIN);
     }
 
     public void PlayAnimLose()
     {
-        isRunSoundPlaying = false;
+        PauseRunSound();
         m_Animator?.Play(ANIM_LOSE);
+    }
+
+    /// <summary>The footsteps start on the first run and resume on later ones (after a revive or a stop).</summary>
+    private void PlayRunSound()
+    {
+        isRunSoundPlaying = true;
+        if (runSound is { IsStopped: false })
+        {
+            runSound.Resume();
+            return;
+        }
+        runSound = World.Audio.PlayLoop(GameSounds.RunSteps, runSoundVolume);
+    }
+
+    private void PauseRunSound()
+    {
+        isRunSoundPlaying = false;
+        runSound?.Pause();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The scene goes (next level, retry): the footsteps must not outlive the avatar.
+        runSound?.Stop();
+        runSound = null;
+        isRunSoundPlaying = false;
+        base.OnDestroy();
     }
 
     protected override void OnTriggerEnter(Collider other)

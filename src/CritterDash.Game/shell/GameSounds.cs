@@ -13,6 +13,12 @@ public static class GameSounds
     /// <summary>Charge-up sound the end-stage finishing shot plays by name.</summary>
     public const string ProgressPower = "Progress_POWER";
 
+    /// <summary>The avatar's running sound: two soft footsteps that repeat seamlessly while it runs.</summary>
+    public const string RunSteps = "run_steps";
+
+    /// <summary>Length of one footstep loop: a left and a right step at the full run's cadence.</summary>
+    public const float RunStepsSeconds = 0.6f;
+
     private static readonly (string Id, Func<float[]> Make)[] Effects =
     [
         (SoundManager.ButtonClick, ButtonClick),
@@ -36,6 +42,7 @@ public static class GameSounds
         (SoundManager.HIT, Hit),
         (SoundManager.EXPLOSION, Explosion),
         (ProgressPower, PowerCharge),
+        (RunSteps, Footsteps),
     ];
 
     /// <summary>Every effect id this set provides.</summary>
@@ -179,6 +186,24 @@ public static class GameSounds
         Synth.Normalize(Synth.Mix(
             Synth.Chirp(180f, 900f, 0.6f, Waveform.Saw, new Envelope(0.05f, 0.2f, 0.7f, 0.1f), 0.35f),
             Synth.Chirp(360f, 1800f, 0.6f, Waveform.Sine, new Envelope(0.05f, 0.2f, 0.7f, 0.1f), 0.5f)), 0.65f);
+
+    /// <summary>
+    /// A dull thud of low noise and a short falling tone per step, the second step a touch lower and softer,
+    /// each over well before the next, so the loop joins on silence.
+    /// </summary>
+    private static float[] Footsteps()
+    {
+        var s = Synth.Silence(RunStepsSeconds);
+        var step = new Envelope(0.004f, 0.05f, 0.2f, 0.06f);
+        for (var i = 0; i < 2; i++)
+        {
+            var thud = Synth.Mix(
+                Synth.Noise(0.11f, step, 0.8f, 0.18f, 31 + i),
+                Synth.Chirp(i == 0 ? 140f : 120f, 60f, 0.1f, Waveform.Sine, step, 0.7f));
+            Synth.AddInto(s, thud, 0.02f + i * RunStepsSeconds / 2f, i == 0 ? 1f : 0.85f);
+        }
+        return Synth.Normalize(s, 0.45f);
+    }
 
     /// <summary>Quick notes one after another, each ringing a little past the next.</summary>
     private static float[] Notes(float step, float ring, Waveform wave, float gain, params int[] semitones)

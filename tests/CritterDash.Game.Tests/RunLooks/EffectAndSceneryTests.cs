@@ -59,18 +59,25 @@ public class EffectAndSceneryTests
     }
 
     [Fact]
-    public void The_three_ground_decorations_differ_and_keep_the_road_free()
+    public void The_three_ground_decorations_differ_and_keep_a_winding_road_free()
     {
         using var h = Scene();
+        // A hairpin: the inner side of the bend is where pieces would land on the road's other leg.
+        var path = BezierPath.FromAnchors([Vector3.Zero, new(0f, 0f, 120f), new(40f, 0f, 170f), new(80f, 0f, 120f), new(80f, 0f, 0f)]);
         var parent = new SceneObject("Grounds");
         var kinds = new List<HashSet<PrimitiveShape>>();
         for (var i = 0; i < 3; i++)
         {
             var ground = global::RunLooks.BuildScenery(parent.Transform, i);
-            var renderers = ground.GetComponentsInChildren<MeshRenderer>();
-            Assert.True(renderers.Count > 60, $"decoration {i} has {renderers.Count} shapes");
+            var pieces = Scenery.Lay(ground, i, path);
+            var renderers = pieces.GetComponentsInChildren<MeshRenderer>();
+            Assert.True(renderers.Count > 40, $"decoration {i} has {renderers.Count} shapes");
             Assert.All(renderers.Where(r => r.Shape != PrimitiveShape.Plane), r =>
-                Assert.True(MathF.Abs(r.Transform.Position.X) - r.Transform.LossyScale.X / 2f > 8f, $"{r.Name} at {r.Transform.Position} blocks the road"));
+            {
+                var m = r.Transform.LocalToWorld;
+                var gap = Flat(m.Translation - path.GetClosestPointOnPath(m.Translation)).Length() - Scenery.HorizontalReach(m);
+                Assert.True(gap > LevelTemplateBuilder.RoadWidth / 2f + 3f, $"{r.Name} at {m.Translation} reaches within {gap} of the path");
+            });
             kinds.Add(renderers.Where(r => r.Shape != PrimitiveShape.Plane).Select(r => r.Shape).ToHashSet());
         }
         Assert.Contains(PrimitiveShape.Box, kinds[0]);
@@ -79,6 +86,8 @@ public class EffectAndSceneryTests
         Assert.DoesNotContain(PrimitiveShape.Cone, kinds[0]);
         Assert.DoesNotContain(PrimitiveShape.Box, kinds[2]);
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Fact]
     public void Sky_horizons_are_the_chapter_fog_colours()

@@ -19,6 +19,10 @@ internal sealed class ClipRecorder : IAudioBackend
     public void ResumeTrack(string id) => Inner.ResumeTrack(id);
     public void StopTrack(string id) => Inner.StopTrack(id);
     public void SetTrackVolume(string id, float volume) => Inner.SetTrackVolume(id, volume);
+    public void PlayLoop(int voice, string clipId, float volume) => Inner.PlayLoop(voice, clipId, volume);
+    public void PauseLoop(int voice) => Inner.PauseLoop(voice);
+    public void ResumeLoop(int voice) => Inner.ResumeLoop(voice);
+    public void StopLoop(int voice) => Inner.StopLoop(voice);
     public void SetMasterVolume(float volume) => Inner.SetMasterVolume(volume);
     public void Update() => Inner.Update();
     public void Dispose() => Inner.Dispose();

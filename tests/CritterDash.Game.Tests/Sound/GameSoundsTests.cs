@@ -11,7 +11,7 @@ public class GameSoundsTests
         SoundManager.Win, SoundManager.Upgrade, SoundManager.Star_EndGame, SoundManager.Big_Explosion, SoundManager.Item_Collect,
         SoundManager.SHOOT, SoundManager.LEVEL_UP, SoundManager.GET_GEM, SoundManager.GET_BALL, SoundManager.GET_KEY,
         SoundManager.TOUCH_TRAPS, SoundManager.WALL_HIT, SoundManager.PET_SHOOT, SoundManager.HIT, SoundManager.EXPLOSION,
-        GameSounds.ProgressPower,
+        GameSounds.ProgressPower, GameSounds.RunSteps,
     ];
 
     public static TheoryData<string> SoundIds => new(AllIds);
@@ -71,6 +71,21 @@ public class GameSoundsTests
         var click = clips[SoundManager.ButtonClick].Samples;
         Assert.True(ZeroCrossings(thump, 0, thump.Length) / clips[SoundManager.WALL_HIT].DurationSeconds
             < ZeroCrossings(click, 0, click.Length) / clips[SoundManager.ButtonClick].DurationSeconds / 2);
+    }
+
+    [Fact]
+    public void The_footstep_loop_is_soft_two_steps_and_joins_on_silence()
+    {
+        using var h = new WorldHarness();
+        var steps = Registered(h).Clips[GameSounds.RunSteps].Samples;
+        Assert.InRange(Synth.Peak(steps), 0.2f, 0.5f);
+        Assert.True(MathF.Abs(steps[0]) < 0.01f && MathF.Abs(steps[^1]) < 0.01f, $"loop edges {steps[0]} / {steps[^1]}");
+        var half = steps.Length / 2;
+        var first = Synth.Rms(steps[..half]);
+        var second = Synth.Rms(steps[half..]);
+        Assert.True(first > 0.02f && second > 0.02f && second < first * 1.1f && second > first * 0.5f, $"step loudness {first} / {second}");
+        // Quiet between the steps: each is a short thud, not a drone.
+        Assert.True(Synth.Peak(steps[(half - half / 4)..half]) < 0.05f);
     }
 
     [Theory]
