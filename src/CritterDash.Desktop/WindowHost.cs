@@ -147,7 +147,7 @@ public sealed class WindowHost : IHost
         return HostRunner.ExitOk;
     }
 
-    private bool hadFocus = true;
+    private bool wasMinimized;
 
     private void RunOneFrame()
     {
@@ -155,12 +155,13 @@ public sealed class WindowHost : IHost
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
-        var focused = Raylib.IsWindowFocused();
-        if (focused != hadFocus)
+        // Minimising the window is the desktop's "app went to the background"; a mere focus change is not
+        // (a click into an unfocused window would otherwise count as coming back and show an app-open ad).
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != wasMinimized)
         {
-            hadFocus = focused;
-            // Losing the window's focus is the desktop's "app went to the background".
-            world.RaiseApplicationPaused(!focused);
+            wasMinimized = minimized;
+            world.RaiseApplicationPaused(minimized);
         }
         var delta = Raylib.GetFrameTime();
         world.RunFrame(delta, render ??= Render);
