@@ -6,8 +6,8 @@ using Transform = CritterDash.Engine.Transform;
 /// <summary>
 /// Builds "GamePlayScene" as the editor would have laid it out: the session with its skies, ground
 /// decorations and level parent, the follower with its steering target, avatar anchor and pet group, the
-/// camera rig behind and above the runner, the scene data holder, the pets' contact queue, the screen
-/// layer's seam and the light. The level itself is placed by the session when the scene starts.
+/// camera rig behind and above the runner, the scene data holder, the pets' contact queue, the HUD
+/// and the light. The level itself is placed by the session when the scene starts.
 /// </summary>
 public static class GamePlaySceneBuilder
 {
