@@ -52,6 +52,7 @@ public sealed class PlayerManager
     private void Initialize()
     {
         ds = new DataService(DB_NAME);
+        World.Current.Disposing += CloseAtShutdown;
         try
         {
             ds.CreateDB();
@@ -61,6 +62,24 @@ public sealed class PlayerManager
             World.Current.Log.Warning("Profile tables not created: " + e.Message);
         }
         GetPlayerData();
+    }
+
+    /// <summary>
+    /// At shutdown the queued writes run and the database is closed, which folds the write-ahead log back
+    /// into gamedata2.sqlite: the one file then holds the whole profile (a copy of it is a full backup).
+    /// </summary>
+    private void CloseAtShutdown()
+    {
+        var log = World.Current.Log;
+        FrameThreadDispatcher.Flush(log);
+        var store = ds;
+        if (store == null) return;
+        lock (store)
+        {
+            store.Close();
+            ds = null;
+        }
+        if (instance == this) instance = null;
     }
 
     /// <summary>The stored profile row, or a record of zeros (id 0) when the table holds none.</summary>

@@ -50,9 +50,12 @@ public sealed class FrameThreadDispatcher : Component
     }
 
     // Writes queued in the last frame before shutdown still reach the database.
-    private void RunFinalPass()
+    private void RunFinalPass() => Flush(World.Log);
+
+    /// <summary>Runs everything still queued now (main thread, at shutdown): later passes will not come.</summary>
+    public static void Flush(PlatformLog log)
     {
-        while (PendingCount > 0) DispatcherPass.Run(_executionQueue, World.Log);
+        while (PendingCount > 0) DispatcherPass.Run(_executionQueue, log);
     }
 
     protected override void Start()

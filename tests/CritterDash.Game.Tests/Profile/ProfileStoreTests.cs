@@ -147,6 +147,8 @@ public class ProfileStoreTests
 
         t.Harness.World.Dispose();
 
+        // Closed at shutdown: the write-ahead log is folded back, so the one file holds everything.
+        Assert.False(File.Exists(t.DatabasePath + "-wal"));
         Assert.Equal(77.0, t.StoredProfile().diamond);
         Assert.Equal(3, Assert.Single(t.Rows<SkinDBModel>()).id);
         Assert.Equal(0, FrameThreadDispatcher.PendingCount);
