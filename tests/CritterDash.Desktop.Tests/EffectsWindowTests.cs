@@ -34,58 +34,60 @@ public class EffectsWindowTests
         world.Screen.Height = Height;
         GameApp.Register(world);
         world.Scenes.Register("EffectsTest", BuildScene);
-        using var window = HiddenWindow.Open(Width, Height);
-        using var renderer = new SceneRenderer();
-        using var fonts = new FontLibrary(world.Log);
-        using var icons = renderer.CreateIconLibrary(world.Log);
-        var painter = new UiPainter(fonts, icons);
-
-        world.Scenes.LoadScene("EffectsTest");
-        var comet = world.FindObject("Comet")!.Transform;
-        for (var i = 0; i < 30; i++)
+        HiddenWindow.Run(() =>
         {
-            var a = i * 0.12f;
-            comet.Position = new Vector3(MathF.Cos(a) * 2.5f, 1.2f + MathF.Sin(a * 2f) * 0.4f, 2f + MathF.Sin(a) * 2.5f);
+            using var renderer = new SceneRenderer();
+            using var fonts = new FontLibrary(world.Log);
+            using var icons = renderer.CreateIconLibrary(world.Log);
+            var painter = new UiPainter(fonts, icons);
+
+            world.Scenes.LoadScene("EffectsTest");
+            var comet = world.FindObject("Comet")!.Transform;
+            for (var i = 0; i < 30; i++)
+            {
+                var a = i * 0.12f;
+                comet.Position = new Vector3(MathF.Cos(a) * 2.5f, 1.2f + MathF.Sin(a * 2f) * 0.4f, 2f + MathF.Sin(a) * 2.5f);
+                harness.StepFrames();
+            }
+            var burst = world.FindObject("Burst")!.GetComponent<ParticleSystem>()!;
+            Assert.Equal(Burst, burst.ParticleCount);
+
+            var frame = Capture(renderer, painter, world, HiddenWindow.ShotFolder is { } f ? Path.Combine(f, "effects-burst.png") : null);
+            var withParticles = Count(frame, 0, 0, Width, Height, IsSpark);
+            Assert.InRange(renderer.ParticleCount, Burst * 3 / 4, Burst);
+            Assert.True(renderer.TrailSegmentCount >= 10, $"only {renderer.TrailSegmentCount} trail segments");
+            Assert.Equal(IconIds.Length + 1, painter.IconCount);
+            // The half-filled ball icon (x 102..222, y 800..920) shows its left half only.
+            var leftRed = Count(frame, 102, 800, 60, 120, IsRed);
+            Assert.True(leftRed > 1000, $"only {leftRed} red pixels in the filled half");
+            Assert.Equal(0, Count(frame, 164, 800, 58, 120, IsRed));
+            // A sprite name no model stands behind is drawn as its coloured panel.
+            var panel = frame[860 * Width + 378];
+            Assert.True(panel.B > 240 && panel.R < 20 && panel.G < 20, $"the unknown sprite's panel is {panel}");
+            Assert.Equal(IconIds.Length, icons.RenderedCount);
+            output.WriteLine($"{icons.RenderedCount} icons rendered in {icons.RenderMilliseconds:0.0} ms");
+
+            // Render time of this frame against an empty one (reported, not judged: timing depends on the machine).
+            var busy = TimeFrames(renderer, painter, world, 120, out var allocated);
+            Assert.Equal(0, allocated);
+            var panelsOnly = TimeFrames(renderer, new UiPainter(fonts), world, 120, out _);
+            var sceneOnly = TimeFrames(renderer, null, world, 120, out _);
+            burst.Clear();
+            var withoutParticles = Count(Capture(renderer, painter, world, null), 0, 0, Width, Height, IsSpark);
+            var noParticles = TimeFrames(renderer, painter, world, 120, out _);
+            Assert.True(withParticles > withoutParticles + 2000, $"spark pixels: {withParticles} with the burst, {withoutParticles} without");
+
+            world.Scenes.Register("Empty", scene => new SceneObject("Main Camera").AddComponent<Camera>());
+            world.Scenes.LoadScene("Empty");
             harness.StepFrames();
-        }
-        var burst = world.FindObject("Burst")!.GetComponent<ParticleSystem>()!;
-        Assert.Equal(Burst, burst.ParticleCount);
-
-        var frame = Capture(renderer, painter, world, HiddenWindow.ShotFolder is { } f ? Path.Combine(f, "effects-burst.png") : null);
-        var withParticles = Count(frame, 0, 0, Width, Height, IsSpark);
-        Assert.InRange(renderer.ParticleCount, Burst * 3 / 4, Burst);
-        Assert.True(renderer.TrailSegmentCount >= 10, $"only {renderer.TrailSegmentCount} trail segments");
-        Assert.Equal(IconIds.Length + 1, painter.IconCount);
-        // The half-filled ball icon (x 102..222, y 800..920) shows its left half only.
-        var leftRed = Count(frame, 102, 800, 60, 120, IsRed);
-        Assert.True(leftRed > 1000, $"only {leftRed} red pixels in the filled half");
-        Assert.Equal(0, Count(frame, 164, 800, 58, 120, IsRed));
-        // A sprite name no model stands behind is drawn as its coloured panel.
-        var panel = frame[860 * Width + 378];
-        Assert.True(panel.B > 240 && panel.R < 20 && panel.G < 20, $"the unknown sprite's panel is {panel}");
-        Assert.Equal(IconIds.Length, icons.RenderedCount);
-        output.WriteLine($"{icons.RenderedCount} icons rendered in {icons.RenderMilliseconds:0.0} ms");
-
-        // Render time of this frame against an empty one (reported, not judged: timing depends on the machine).
-        var busy = TimeFrames(renderer, painter, world, 120, out var allocated);
-        Assert.Equal(0, allocated);
-        var panelsOnly = TimeFrames(renderer, new UiPainter(fonts), world, 120, out _);
-        var sceneOnly = TimeFrames(renderer, null, world, 120, out _);
-        burst.Clear();
-        var withoutParticles = Count(Capture(renderer, painter, world, null), 0, 0, Width, Height, IsSpark);
-        var noParticles = TimeFrames(renderer, painter, world, 120, out _);
-        Assert.True(withParticles > withoutParticles + 2000, $"spark pixels: {withParticles} with the burst, {withoutParticles} without");
-
-        world.Scenes.Register("Empty", scene => new SceneObject("Main Camera").AddComponent<Camera>());
-        world.Scenes.LoadScene("Empty");
-        harness.StepFrames();
-        var empty = TimeFrames(renderer, painter, world, 120, out _);
-        var report = $"frame render time {Width}x{Height}, median / p99 ms: empty {empty.Median:0.00} / {empty.P99:0.00}; " +
-            $"{Burst} particles + trail + {IconIds.Length} icons + 6 meshes {busy.Median:0.00} / {busy.P99:0.00}; " +
-            $"icons drawn as plain panels {panelsOnly.Median:0.00} / {panelsOnly.P99:0.00}; 3D pass only {sceneOnly.Median:0.00} / {sceneOnly.P99:0.00}; " +
-            $"no particles {noParticles.Median:0.00} / {noParticles.P99:0.00}";
-        output.WriteLine(report);
-        if (HiddenWindow.ShotFolder is { } folder) File.AppendAllText(Path.Combine(folder, "timing.txt"), report + Environment.NewLine);
+            var empty = TimeFrames(renderer, painter, world, 120, out _);
+            var report = $"frame render time {Width}x{Height}, median / p99 ms: empty {empty.Median:0.00} / {empty.P99:0.00}; " +
+                $"{Burst} particles + trail + {IconIds.Length} icons + 6 meshes {busy.Median:0.00} / {busy.P99:0.00}; " +
+                $"icons drawn as plain panels {panelsOnly.Median:0.00} / {panelsOnly.P99:0.00}; 3D pass only {sceneOnly.Median:0.00} / {sceneOnly.P99:0.00}; " +
+                $"no particles {noParticles.Median:0.00} / {noParticles.P99:0.00}";
+            output.WriteLine(report);
+            if (HiddenWindow.ShotFolder is { } folder) File.AppendAllText(Path.Combine(folder, "timing.txt"), report + Environment.NewLine);
+        });
     }
 
     private static void BuildScene(Scene scene)

@@ -1,28 +1,68 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 
 namespace CritterDash.Desktop.Tests;
 
 /// <summary>
-/// A hidden raylib window in this test process, for tests that draw with the host's renderers. GL calls
-/// must stay on the thread that opened it, so each test opens and closes its own. Without a display the
-/// test is skipped, unless CRITTERDASH_REQUIRE_DISPLAY=1 makes that a failure.
+/// The one hidden raylib window of this test process, for tests that draw with the host's renderers. It is
+/// opened on first use on a thread of its own and never closed: GL calls must stay on that thread, and
+/// opening a second window in one process crashes the process now and then. Without a display the test is
+/// skipped, unless CRITTERDASH_REQUIRE_DISPLAY=1 makes that a failure.
 /// </summary>
-internal sealed class HiddenWindow : IDisposable
+internal static class HiddenWindow
 {
-    private HiddenWindow()
-    {
-    }
+    public const int Width = 540;
+    public const int Height = 960;
 
-    public static HiddenWindow Open(int width = 540, int height = 960)
+    private static readonly BlockingCollection<Action> Work = new();
+    private static readonly object Gate = new();
+    private static Thread? glThread;
+    private static bool windowReady;
+
+    /// <summary>Runs <paramref name="body"/> on the window's thread and rethrows what it throws.</summary>
+    public static void Run(Action body)
     {
         var canOpen = DisplayCheck.CanOpenWindow(out var problem);
         if (Environment.GetEnvironmentVariable("CRITTERDASH_REQUIRE_DISPLAY") == "1") Assert.True(canOpen, problem);
         Skip.IfNot(canOpen, problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "critterdash test");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        return new HiddenWindow();
+        EnsureWindow();
+        Assert.True(windowReady, "the window did not open");
+
+        ExceptionDispatchInfo? failure = null;
+        using var done = new ManualResetEventSlim();
+        Work.Add(() =>
+        {
+            try { body(); }
+            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        failure?.Throw();
+    }
+
+    private static void EnsureWindow()
+    {
+        lock (Gate)
+        {
+            if (glThread != null) return;
+            using var opened = new ManualResetEventSlim();
+            glThread = new Thread(() =>
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+                Raylib.InitWindow(Width, Height, "critterdash test");
+                windowReady = Raylib.IsWindowReady();
+                opened.Set();
+                foreach (var action in Work.GetConsumingEnumerable()) action();
+            })
+            {
+                IsBackground = true,
+                Name = "test window",
+            };
+            glThread.Start();
+            opened.Wait();
+        }
     }
 
     /// <summary>Where a test leaves the pictures it made for people to look at (CRITTERDASH_SHOTS), or null.</summary>
@@ -36,6 +76,4 @@ internal sealed class HiddenWindow : IDisposable
             return folder;
         }
     }
-
-    public void Dispose() => Raylib.CloseWindow();
 }
