@@ -3,7 +3,7 @@ using CritterDash.Engine;
 
 namespace BaseGame;
 
-/// <summary>Small helper for writing model recipes in code: parts, mirrored pairs, anchors.</summary>
+/// <summary>Small helper for writing model recipes in code: parts, mirrored pairs, pivots, joints and anchors.</summary>
 internal sealed class RecipeWriter
 {
     public RecipeWriter(string name) => Recipe = new ModelRecipe { Name = name };
@@ -51,6 +51,15 @@ internal sealed class RecipeWriter
         Part(name + "L", shape, left, scale, color, leftRotation, emission);
         Part(name + "R", shape, new Vector3(-left.X, left.Y, left.Z), scale, color, new Vector3(leftRotation.X, -leftRotation.Y, -leftRotation.Z), emission);
     }
+
+    /// <summary>An empty joint (turned by <paramref name="rotation"/>) that becomes the parent of what follows.</summary>
+    public void Joint(string name, Vector3 position, Vector3 rotation = default)
+    {
+        Recipe.Parts.Add(new ModelPart { Name = name, Parent = Parent, Position = position - Origin, Rotation = rotation });
+        Parent = name;
+    }
+
+    public SceneObject Build() => new ModelBuilder().Build(Recipe);
 
     public void Anchor(string name, Vector3 position)
     {

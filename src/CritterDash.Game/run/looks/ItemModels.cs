@@ -1,6 +1,7 @@
 using System.Numerics;
+using BaseGame;
 using CritterDash.Engine;
-using static LookWriter;
+using static BaseGame.RecipeWriter;
 
 /// <summary>
 /// Loose track items, traps and bombs: a "Model" pivot holding the look (turned by <see cref="ItemIdleSpin"/>)
@@ -46,8 +47,8 @@ internal static class ItemModels
 
     public static SceneObject Trap()
     {
-        var w = new LookWriter("Trap");
-        w.Pivot(ModelPivot, default);
+        var w = new RecipeWriter("Trap");
+        w.Joint(ModelPivot, default);
         w.Part("Base", PrimitiveShape.Box, V(0, 0.15f, 0), V(2.6f, 0.3f, 1.2f), "#8E1B1B");
         w.Part("Stripe", PrimitiveShape.Box, V(0, 0.31f, 0), V(2.5f, 0.04f, 0.3f), "#FFD23F");
         for (var i = 0; i < 5; i++)
@@ -71,8 +72,8 @@ internal static class ItemModels
 
     public static SceneObject Bomb()
     {
-        var w = new LookWriter("Bomb");
-        w.Pivot(ModelPivot, V(0, 0.8f, 0));
+        var w = new RecipeWriter("Bomb");
+        w.Joint(ModelPivot, V(0, 0.8f, 0));
         w.Part("Shell", PrimitiveShape.Sphere, default, U(1.3f), "#23232E");
         w.Part("Shine", PrimitiveShape.Sphere, V(-0.25f, 0.3f, 0.45f), V(0.22f, 0.16f, 0.1f), "#9A9AB0", V(0, 0, 30), 0.3f);
         w.Part("Cap", PrimitiveShape.Cylinder, V(0, 0.66f, 0), V(0.42f, 0.22f, 0.42f), "#5A5A6E");
@@ -105,13 +106,13 @@ internal static class ItemModels
         return obj;
     }
 
-    private static LookWriter Look(ItemType type, string name)
+    private static RecipeWriter Look(ItemType type, string name)
     {
-        var w = new LookWriter(name);
+        var w = new RecipeWriter(name);
         switch (type)
         {
             case ItemType.Key:
-                w.Pivot(ModelPivot, V(0, 1f, 0));
+                w.Joint(ModelPivot, V(0, 1f, 0));
                 w.Part("Ring", PrimitiveShape.Torus, V(0, 0.42f, 0), V(0.85f, 0.26f, 0.85f), "#FFC83D", V(90, 0, 0), 0.25f);
                 w.Part("Shaft", PrimitiveShape.Cylinder, V(0, -0.25f, 0), V(0.2f, 1f, 0.2f), "#FFC83D", default, 0.25f);
                 w.Part("ToothBig", PrimitiveShape.Box, V(0.18f, -0.62f, 0), V(0.3f, 0.16f, 0.16f), "#FFB300", default, 0.25f);
@@ -119,7 +120,7 @@ internal static class ItemModels
                 w.Part("Gem", PrimitiveShape.Sphere, V(0, 0.42f, 0), V(0.24f, 0.24f, 0.12f), "#FF5A8A", default, 0.6f);
                 break;
             case ItemType.Enegry:
-                w.Pivot(ModelPivot, V(0, 1f, 0));
+                w.Joint(ModelPivot, V(0, 1f, 0));
                 w.Part("Glow", PrimitiveShape.Sphere, default, U(1.25f), "#7CFFB250", default, 1f);
                 w.Part("Cell", PrimitiveShape.Cylinder, default, V(0.56f, 0.9f, 0.56f), "#2ED47A", default, 0.45f);
                 w.Part("Terminal", PrimitiveShape.Cylinder, V(0, 0.5f, 0), V(0.24f, 0.12f, 0.24f), "#E6E6F0");
@@ -128,7 +129,7 @@ internal static class ItemModels
                 w.Part("BoltBar", PrimitiveShape.Box, V(0, 0, 0.29f), V(0.24f, 0.08f, 0.05f), "#FFF36B", default, 1f);
                 break;
             case ItemType.Diamon:
-                w.Pivot(ModelPivot, V(0, 1f, 0));
+                w.Joint(ModelPivot, V(0, 1f, 0));
                 w.Part("Crown", PrimitiveShape.Cylinder, V(0, 0.16f, 0), V(0.95f, 0.22f, 0.95f), "#8AF0FF", default, 0.35f);
                 w.Part("Table", PrimitiveShape.Cylinder, V(0, 0.3f, 0), V(0.6f, 0.08f, 0.6f), "#D8FBFF", default, 0.5f);
                 w.Part("Pavilion", PrimitiveShape.Cone, V(0, -0.3f, 0), V(0.95f, 0.7f, 0.95f), "#2FD6F5", V(180, 0, 0), 0.35f);
@@ -136,7 +137,7 @@ internal static class ItemModels
                 break;
             default:
                 // The ball, and the default look for anything else: a bright striped pet ball.
-                w.Pivot(ModelPivot, V(0, 0.9f, 0));
+                w.Joint(ModelPivot, V(0, 0.9f, 0));
                 w.Part("Ball", PrimitiveShape.Sphere, default, U(1.15f), "#FF5A5F");
                 w.Part("Band", PrimitiveShape.Torus, default, V(1.26f, 0.4f, 1.26f), "#FFFFFF");
                 w.Part("DotTop", PrimitiveShape.Sphere, V(0, 0.52f, 0), V(0.3f, 0.14f, 0.3f), "#FFD23F");

@@ -1,5 +1,6 @@
+using BaseGame;
 using CritterDash.Engine;
-using static LookWriter;
+using static BaseGame.RecipeWriter;
 
 /// <summary>
 /// The player's runner: a chubby kid in a hoodie with a backpack (the side the camera sees most), a big
@@ -32,20 +33,20 @@ internal static class RunnerModel
 
     public static ModelRecipe Recipe()
     {
-        var w = new LookWriter("Runner");
-        w.Pivot(ModelBone, default);
+        var w = new RecipeWriter("Runner");
+        w.Joint(ModelBone, default);
 
         foreach (var (side, x) in new[] { ("L", -0.24f), ("R", 0.24f) })
         {
             w.Parent = ModelBone;
-            w.Pivot("Leg" + side, V(x, 0.62f, 0));
+            w.Joint("Leg" + side, V(x, 0.62f, 0));
             w.Part("Thigh" + side, PrimitiveShape.Capsule, V(0, -0.25f, 0), V(0.3f, 0.52f, 0.3f), Pants);
             w.Part("Shoe" + side, PrimitiveShape.Sphere, V(0, -0.52f, 0.08f), V(0.34f, 0.22f, 0.48f), Shoe);
             w.Part("Sole" + side, PrimitiveShape.Sphere, V(0, -0.58f, 0.08f), V(0.35f, 0.08f, 0.49f), Sole);
         }
 
         w.Parent = ModelBone;
-        w.Pivot(TorsoBone, V(0, 0.62f, 0));
+        w.Joint(TorsoBone, V(0, 0.62f, 0));
         w.Part("Body", PrimitiveShape.Sphere, V(0, 0.42f, 0), V(1.16f, 1.06f, 1f), Hoodie);
         w.Part("Belly", PrimitiveShape.Sphere, V(0, 0.36f, 0.3f), V(0.78f, 0.7f, 0.46f), Cream);
         w.Part("Pocket", PrimitiveShape.Sphere, V(0, 0.2f, 0.44f), V(0.5f, 0.22f, 0.12f), HoodieDark);
@@ -58,13 +59,13 @@ internal static class RunnerModel
         foreach (var (side, x, tilt) in new[] { ("L", -0.56f, -12f), ("R", 0.56f, 12f) })
         {
             w.Parent = TorsoBone;
-            w.Pivot("Arm" + side, V(x, 0.72f, 0), V(0, 0, tilt));
+            w.Joint("Arm" + side, V(x, 0.72f, 0), V(0, 0, tilt));
             w.Part("Sleeve" + side, PrimitiveShape.Capsule, V(0, -0.2f, 0), V(0.26f, 0.46f, 0.26f), Hoodie);
             w.Part("Hand" + side, PrimitiveShape.Sphere, V(0, -0.46f, 0), U(0.27f), Skin);
         }
 
         w.Parent = TorsoBone;
-        w.Pivot(HeadBone, V(0, 0.92f, 0.02f));
+        w.Joint(HeadBone, V(0, 0.92f, 0.02f));
         w.Part("Face", PrimitiveShape.Sphere, V(0, 0.44f, 0), U(0.95f), Skin);
         w.Part("Hair", PrimitiveShape.Sphere, V(0, 0.64f, -0.1f), V(0.94f, 0.6f, 0.9f), Hair, V(-15, 0, 0));
         // A soft fringe along the hairline hides where the hair meets the face.
