@@ -5,11 +5,16 @@ namespace BaseGame;
 
 /// <summary>
 /// Maps JSON paths ("$.species[3].look.ears") to their line and column in the source text, so content
-/// checks made after parsing can still point at the offending spot.
+/// checks made after parsing can still point at the offending spot. A path is found at its property name
+/// (<see cref="Describe"/>) or at its value (<see cref="Locate"/>).
 /// </summary>
 internal sealed class JsonPositionIndex
 {
+    // Property names and array elements, by path.
     private readonly Dictionary<string, long> offsets = new(StringComparer.Ordinal);
+
+    // Values (the root, property values and array elements), by path.
+    private readonly Dictionary<string, long> values = new(StringComparer.Ordinal);
     private readonly byte[] utf8;
 
     private JsonPositionIndex(byte[] utf8) => this.utf8 = utf8;
@@ -42,11 +47,11 @@ internal sealed class JsonPositionIndex
                         stack.RemoveAt(stack.Count - 1);
                         break;
                     default:
-                        if (stack.Count > 0 && stack[^1].IsArray)
-                        {
-                            stack[^1].Index++;
-                            index.offsets.TryAdd(PathOf(stack), reader.TokenStartIndex);
-                        }
+                        var inArray = stack.Count > 0 && stack[^1].IsArray;
+                        if (inArray) stack[^1].Index++;
+                        var path = PathOf(stack);
+                        if (inArray) index.offsets.TryAdd(path, reader.TokenStartIndex);
+                        index.values.TryAdd(path, reader.TokenStartIndex);
                         if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
                             stack.Add(new Frame { IsArray = reader.TokenType == JsonTokenType.StartArray });
                         break;
@@ -84,6 +89,16 @@ internal sealed class JsonPositionIndex
         return $"({path})";
     }
 
+    /// <summary>Line and column of the value at <paramref name="path"/>, else of its nearest written parent; (0, 0) when none.</summary>
+    public (int Line, int Column) Locate(string path)
+    {
+        for (var p = path; p.Length > 0; p = Parent(p))
+        {
+            if (values.TryGetValue(p, out var offset)) return LineAndColumn(offset);
+        }
+        return (0, 0);
+    }
+
     private static string Parent(string path)
     {
         var cut = path.LastIndexOfAny(['.', '[']);
@@ -101,6 +116,7 @@ internal sealed class JsonPositionIndex
                 lineStart = i + 1;
             }
         }
-        return (line, Encoding.UTF8.GetCharCount(utf8, lineStart, (int)offset - lineStart) + 1);
+        var end = (int)Math.Min(offset, utf8.Length);
+        return (line, Encoding.UTF8.GetCharCount(utf8, lineStart, end - lineStart) + 1);
     }
 }
