@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 
 namespace CritterDash.Authoring;
 

@@ -1,3 +1,5 @@
+using CritterDash.Game.Looks;
+
 namespace BaseGame;
 
 /// <summary>One arena boss of <c>arena_bosses.json</c>.</summary>

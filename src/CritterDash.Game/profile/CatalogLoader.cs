@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 using Varrow.Model;
 
 namespace BaseGame;

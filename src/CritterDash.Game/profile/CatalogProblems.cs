@@ -1,3 +1,5 @@
+using CritterDash.Game.Util;
+
 namespace BaseGame;
 
 /// <summary>Content problems of one catalog file, each located by its JSON path.</summary>

@@ -1,3 +1,5 @@
+using CritterDash.Game.Looks;
+
 namespace BaseGame;
 
 /// <summary>One species of <c>monsters.json</c>: fields of the pet kind, per-level numbers and the look.</summary>

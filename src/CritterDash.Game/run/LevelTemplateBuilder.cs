@@ -1,8 +1,12 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Looks;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
+
+namespace CritterDash.Game.Run;
 
 /// <summary>
 /// Builds the level template objects ("Levels/Level{0}") from level data, as the editor would have saved

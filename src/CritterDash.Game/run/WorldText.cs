@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Run;
+
 /// <summary>
 /// A number label standing in the 3D scene (gate counts, chest values), centred on its object and read
 /// from behind the gate (looking along +z). It draws itself as seven-segment digits made of thin boxes, so

@@ -1,8 +1,13 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Run;
+using CritterDash.Game.Ui;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
-using static HudWidgets;
+using static CritterDash.Game.Ui.HudWidgets;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Lays out the gameplay scene's screen layer as the editor would: the home layer (diamond counter, level

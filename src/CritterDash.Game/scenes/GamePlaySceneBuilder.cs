@@ -1,7 +1,11 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Run;
 using Transform = CritterDash.Engine.Transform;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Builds "GamePlayScene" as the editor would have laid it out: the session with its skies, ground

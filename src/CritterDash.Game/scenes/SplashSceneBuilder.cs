@@ -1,7 +1,9 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
-namespace CritterDash.Game;
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// The boot scene "Splash": the loading screen (sky, title art, progress slider and label, the boot bar ring)

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Shell;
 
 /// <summary>The cover popup's look: a sky-blue screen with bobbing dots and a "Loading..." pill.</summary>
 public static class CoverTemplate

@@ -2,6 +2,8 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>
 /// Builds the popup system template: the popup canvas with the registry, the shared dimming overlay, and one
 /// template per popup type (a dimmed backdrop, a rounded panel with a coloured header, the title, a message

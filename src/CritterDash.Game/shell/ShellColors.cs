@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>The shell's palette: bright pastels on a cream panel, one dark ink for text on light.</summary>
 public static class ShellColors
 {

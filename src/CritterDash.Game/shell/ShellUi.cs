@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>Small builders for the shell's templates: rounded panels, labels, round buttons.</summary>
 public static class ShellUi
 {

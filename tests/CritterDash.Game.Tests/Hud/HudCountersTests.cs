@@ -1,5 +1,7 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Looks;
 using CritterDash.Game.Tests.Run;
 
 namespace CritterDash.Game.Tests.Hud;

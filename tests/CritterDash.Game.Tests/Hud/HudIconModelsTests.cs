@@ -1,5 +1,7 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Scenes;
 
 namespace CritterDash.Game.Tests.Hud;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Tests.Run;
 
