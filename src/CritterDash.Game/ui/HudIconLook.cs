@@ -37,14 +37,14 @@ public sealed class HudIconLook : Component
     /// <summary>Colour, roundness and a quarter turn (diamonds) for an icon name.</summary>
     public static (Color Color, bool Round, bool Turned) LookOf(string? sprite) => sprite switch
     {
-        HudIcons.Diamond or HudIcons.ItemDiamond => (HudPalette.Diamond, false, true),
-        HudIcons.ItemBall => (HudPalette.Ball, true, false),
-        HudIcons.ItemKey => (HudPalette.Yellow, false, false),
-        HudIcons.ItemEnergy => (HudPalette.Energy, true, false),
-        HudIcons.Boss => (HudPalette.Purple, true, false),
-        HudIcons.Chest => (HudPalette.Pink, false, false),
-        HudIcons.Ticket => (HudPalette.Pink, false, false),
-        HudIcons.Video => (HudPalette.Green, false, false),
-        _ => (HudPalette.White, false, false),
+        HudIcons.Diamond or HudIcons.ItemDiamond => (UiPalette.Diamond, false, true),
+        HudIcons.ItemBall => (UiPalette.Ball, true, false),
+        HudIcons.ItemKey => (UiPalette.Yellow, false, false),
+        HudIcons.ItemEnergy => (UiPalette.Energy, true, false),
+        HudIcons.Boss => (UiPalette.Purple, true, false),
+        HudIcons.Chest => (UiPalette.Pink, false, false),
+        HudIcons.Ticket => (UiPalette.Pink, false, false),
+        HudIcons.Video => (UiPalette.Green, false, false),
+        _ => (UiPalette.White, false, false),
     };
 }
