@@ -18,6 +18,9 @@ public static class LevelRules
     public const string FloorTag = "Floor";
     public const string EndTriggerTag = "PvPEnd";
 
+    /// <summary>Width of the raised road between its rails.</summary>
+    public const float RoadWidth = 10.5f;
+
     /// <summary>Largest distance of anything on the track from the centre line.</summary>
     public const float MaxLateral = 4.5f;
 

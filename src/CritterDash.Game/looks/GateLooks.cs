@@ -34,8 +34,8 @@ public static class GateLooks
         _ => Hex("#FFD43B"),
     };
 
-    /// <summary>Builds the look under <paramref name="gate"/> and wires the look fields of its controller; returns the floor plate's material.</summary>
-    public static Material Build(SceneObject gate, GateController controller, GateColorType colorType)
+    /// <summary>Builds the look under <paramref name="gate"/>; the caller hands its parts to the gate's controller.</summary>
+    public static GateLook Build(SceneObject gate, GateColorType colorType)
     {
         var color = ColorOf(colorType);
         var frame = new Material("GateFrame" + colorType, color);
@@ -56,21 +56,16 @@ public static class GateLooks
         Part(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
         var label = gate.CreateChild("TxtCount");
         label.Transform.LocalPosition = new Vector3(0f, Height + 2.4f, -0.25f);
-        controller.TxtCount = label.AddComponent<WorldText>(t =>
+        var count = label.AddComponent<WorldText>(t =>
         {
             t.size = 1.2f;
             t.color = Color.White;
         });
-
-        controller.centerGateFrogMesh = fogRenderer;
-        controller.arrowMesh = arrowRenderer;
-        controller.gatefogGreen = FogGreen;
-        controller.arrowGreen = ArrowGreen;
-        return floor;
+        return new GateLook(floor, count, fogRenderer, arrowRenderer, FogGreen, ArrowGreen);
     }
 
     /// <summary>The object a chest gate opens: a chest with a lid, plus the diamond burst shown when it opens.</summary>
-    public static SceneObject BuildChest(SceneObject gate, Transform itemTransform, GateController controller)
+    public static ChestLook BuildChest(SceneObject gate, Transform itemTransform)
     {
         var chest = itemTransform.SceneObject.CreateChild("Chest");
         Part(chest, "Box", PrimitiveShape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(2.2f, 1.4f, 1.5f), new Material("ChestWood", Hex("#B8733A")));
@@ -86,9 +81,7 @@ public static class GateLooks
         fx.SetActive(false);
         var value = gate.CreateChild("TxtChestValue");
         value.Transform.LocalPosition = new Vector3(0f, GateLooks.Height + 4f, -0.25f);
-        controller.txtChestValue = value.AddComponent<WorldText>(t => t.size = 0.9f);
-        controller.chestGemFx = fx;
-        return chest;
+        return new ChestLook(chest, value.AddComponent<WorldText>(t => t.size = 0.9f), fx);
     }
 
     /// <summary>The object an energy gate fills: a glowing orb that hides when the gate turns green.</summary>

@@ -76,8 +76,11 @@ public static class RunLooks
         return pool;
     }
 
-    /// <summary>Ground decoration <paramref name="index"/> (0 city, 1 hills, 2 crystals) built under <paramref name="parent"/>.</summary>
-    public static SceneObject BuildScenery(Transform parent, int index) => Scenery.Build(parent, index);
+    /// <summary>
+    /// Ground decoration <paramref name="index"/> (0 city, 1 hills, 2 crystals) built under <paramref name="parent"/>;
+    /// it lays itself along the path <paramref name="currentPath"/> returns.
+    /// </summary>
+    public static SceneObject BuildScenery(Transform parent, int index, Func<PathHolder?>? currentPath = null) => Scenery.Build(parent, index, currentPath);
 
     /// <summary>Adds the pet states to a pet model (completing an animator it already has); returns the animator.</summary>
     public static Animator AddPetAnimations(SceneObject petModel) => PetAnimations.Add(petModel);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Looks;
@@ -15,7 +16,7 @@ internal static class Scenery
 {
     /// <summary>How far beyond the road's edge the nearest part may reach.</summary>
     public const float Margin = 4f;
-    public const float RoadClearance = LevelTemplateBuilder.RoadWidth / 2f + Margin;
+    public const float RoadClearance = LevelRules.RoadWidth / 2f + Margin;
 
     /// <summary>The end stage's arena (30 across, its centre 14 past the path's end) stays free as well.</summary>
     public const float EndClearance = 15f + Margin;
@@ -32,10 +33,14 @@ internal static class Scenery
     private static readonly string[] CrystalColors = ["#B388FF", "#7FDBFF", "#FF9CEE", "#A0FFE6"];
 
     /// <summary>An empty decoration of the given look; it fills itself when a level's path appears.</summary>
-    public static SceneObject Build(Transform parent, int index)
+    public static SceneObject Build(Transform parent, int index, Func<PathHolder?>? currentPath = null)
     {
         var root = new SceneObject(index switch { 0 => "GroundCity", 1 => "GroundHills", _ => "GroundCrystals" }, parent);
-        root.AddComponent<SceneryAlongPath>(s => s.style = index);
+        root.AddComponent<SceneryAlongPath>(s =>
+        {
+            s.style = index;
+            s.currentPath = currentPath;
+        });
         return root;
     }
 

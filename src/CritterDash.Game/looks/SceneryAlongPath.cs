@@ -3,13 +3,17 @@ using CritterDash.Engine;
 namespace CritterDash.Game.Looks;
 
 /// <summary>
-/// Fills a ground decoration along the track of the level the session has placed, and again when another
-/// level (or a moved one) takes its place. Only a decoration that is switched on does the work.
+/// Fills a ground decoration along the track of the level the session has placed (<see cref="currentPath"/>
+/// names it), and again when another level (or a moved one) takes its place. Only a decoration that is
+/// switched on does the work.
 /// </summary>
 public sealed class SceneryAlongPath : Component
 {
     /// <summary>0 city, 1 hills, 2 crystals.</summary>
     public int style;
+
+    /// <summary>The path holder of the level in play, or null before one is placed.</summary>
+    public Func<PathHolder?>? currentPath;
 
     private PathHolder? laidFor;
     private BezierPath? laidPath;
@@ -27,7 +31,7 @@ public sealed class SceneryAlongPath : Component
 
     private void Refresh()
     {
-        var holder = GameplayManager.I?.levelCurrent?.path;
+        var holder = currentPath?.Invoke();
         var path = holder?.Path;
         if (holder == laidFor && path == laidPath && !pathChanged) return;
         Unhook();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 using CritterDash.Game.Run;
 using Transform = CritterDash.Engine.Transform;
 

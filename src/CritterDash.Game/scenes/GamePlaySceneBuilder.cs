@@ -58,7 +58,7 @@ public static class GamePlaySceneBuilder
         for (var i = 0; i < 3; i++)
         {
             grounds[i] = new SceneObject("groundCity" + i, groundRoot.Transform);
-            RunLooks.BuildScenery(grounds[i].Transform, i);
+            RunLooks.BuildScenery(grounds[i].Transform, i, () => GameplayManager.I?.levelCurrent?.path);
             grounds[i].SetActive(i == 0);
         }
         var levelTransform = new SceneObject("LevelTransform").Transform;

@@ -3,6 +3,7 @@ using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Looks;
 using CritterDash.Game.Tests.Run;
+using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Tests.Hud;
 

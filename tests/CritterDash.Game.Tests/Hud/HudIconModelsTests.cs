@@ -2,6 +2,7 @@ using CritterDash.Engine.Testing;
 using CritterDash.Engine;
 using CritterDash.Game.Looks;
 using CritterDash.Game.Scenes;
+using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Tests.Hud;
 

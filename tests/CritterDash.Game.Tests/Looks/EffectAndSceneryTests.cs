@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 using CritterDash.Game.Looks;
 using CritterDash.Game.Run;
 
@@ -78,7 +79,7 @@ public class EffectAndSceneryTests
             {
                 var m = r.Transform.LocalToWorld;
                 var gap = Flat(m.Translation - path.GetClosestPointOnPath(m.Translation)).Length() - Scenery.HorizontalReach(m);
-                Assert.True(gap > LevelTemplateBuilder.RoadWidth / 2f + 3f, $"{r.Name} at {m.Translation} reaches within {gap} of the path");
+                Assert.True(gap > LevelRules.RoadWidth / 2f + 3f, $"{r.Name} at {m.Translation} reaches within {gap} of the path");
             });
             kinds.Add(renderers.Where(r => r.Shape != PrimitiveShape.Plane).Select(r => r.Shape).ToHashSet());
         }

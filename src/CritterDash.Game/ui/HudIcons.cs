@@ -1,4 +1,4 @@
-namespace CritterDash.Game.Looks;
+namespace CritterDash.Game.Ui;
 
 /// <summary>Sprite names of the HUD's icons.</summary>
 public static class HudIcons

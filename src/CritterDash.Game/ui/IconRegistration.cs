@@ -1,6 +1,7 @@
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 
-namespace CritterDash.Game.Looks;
+namespace CritterDash.Game.Ui;
 
 /// <summary>
 /// Tells the host which image sprite names are icons drawn from models: the four item types by name

@@ -1,7 +1,8 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 
-namespace CritterDash.Game.Looks;
+namespace CritterDash.Game.Ui;
 
 /// <summary>
 /// The models the HUD's icons are rendered from: the run's item looks for item and diamond icons, and the

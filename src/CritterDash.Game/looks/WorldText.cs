@@ -1,7 +1,7 @@
 using System.Numerics;
 using CritterDash.Engine;
 
-namespace CritterDash.Game.Run;
+namespace CritterDash.Game.Looks;
 
 /// <summary>
 /// A number label standing in the 3D scene (gate counts, chest values), centred on its object and read
