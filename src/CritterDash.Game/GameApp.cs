@@ -1,5 +1,4 @@
 using CritterDash.Engine;
-using CritterDash.Game.Looks;
 using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 using CritterDash.Game.Util;

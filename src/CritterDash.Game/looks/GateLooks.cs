@@ -1,6 +1,5 @@
 using System.Numerics;
 using CritterDash.Engine;
-using CritterDash.Game.Run;
 using Transform = CritterDash.Engine.Transform;
 
 namespace CritterDash.Game.Looks;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
-using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Looks;
 

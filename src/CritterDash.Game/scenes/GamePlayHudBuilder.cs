@@ -1,7 +1,5 @@
 using System.Numerics;
 using CritterDash.Engine;
-using CritterDash.Game.Looks;
-using CritterDash.Game.Run;
 using CritterDash.Game.Ui;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CritterDash.Engine;
-using CritterDash.Game.Looks;
 using CritterDash.Game.Run;
 using CritterDash.Game.Ui;
 using Varrow;

@@ -1,5 +1,4 @@
 using CritterDash.Engine;
-using CritterDash.Game.Looks;
 
 namespace CritterDash.Game.Ui;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
-using CritterDash.Game.Looks;
 using CritterDash.Game.Tests.Run;
 using CritterDash.Game.Ui;
 

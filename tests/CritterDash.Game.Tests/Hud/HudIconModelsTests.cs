@@ -1,6 +1,5 @@
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
-using CritterDash.Game.Looks;
 using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 

@@ -3,7 +3,6 @@ using CritterDash.Engine.Testing;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Looks;
-using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Tests.Looks;
 

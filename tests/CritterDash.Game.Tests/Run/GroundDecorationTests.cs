@@ -2,7 +2,6 @@ using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Looks;
-using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Tests.Run;
 

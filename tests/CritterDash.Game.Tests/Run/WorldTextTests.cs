@@ -1,7 +1,6 @@
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
 using CritterDash.Game.Looks;
-using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Tests.Run;
 
