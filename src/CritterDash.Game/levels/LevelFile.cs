@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 
 namespace CritterDash.Game.Levels;
 

@@ -1,6 +1,6 @@
 using CritterDash.Game.Looks;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>One arena boss of <c>arena_bosses.json</c>.</summary>
 internal sealed class BossEntry

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json;
 using CritterDash.Game.Util;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>Reads a catalog file; unreadable or malformed files fail with the file, line, column and path.</summary>
 internal static class CatalogJson

@@ -1,6 +1,6 @@
 using CritterDash.Game.Util;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>Content problems of one catalog file, each located by its JSON path.</summary>
 internal sealed class CatalogProblems

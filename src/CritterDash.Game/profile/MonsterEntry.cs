@@ -1,6 +1,6 @@
 using CritterDash.Game.Looks;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>One species of <c>monsters.json</c>: fields of the pet kind, per-level numbers and the look.</summary>
 internal sealed class MonsterEntry

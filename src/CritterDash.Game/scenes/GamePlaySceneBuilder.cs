@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
 using CritterDash.Game.Run;
 using Transform = CritterDash.Engine.Transform;
 

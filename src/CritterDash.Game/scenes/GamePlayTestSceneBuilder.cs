@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
+using CritterDash.Game.Profile;
 using CritterDash.Game.Run;
 
 namespace CritterDash.Game.Scenes;

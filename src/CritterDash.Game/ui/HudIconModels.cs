@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
 
 namespace CritterDash.Game.Ui;
 

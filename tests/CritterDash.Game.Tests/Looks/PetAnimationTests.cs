@@ -3,6 +3,7 @@ using BaseGame;
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
 using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
 
 namespace CritterDash.Game.Tests.Looks;
 

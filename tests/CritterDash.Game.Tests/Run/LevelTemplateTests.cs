@@ -2,6 +2,7 @@ using BaseGame;
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
+using CritterDash.Game.Profile;
 using CritterDash.Game.Run;
 using Varrow;
 
