@@ -49,7 +49,7 @@ public static class HostRunner
         }
 
         using var log = new PlatformLog();
-        log.OpenFile(Path.Combine(folder, "logs"));
+        log.OpenFile(Path.Combine(folder, DataStorage.LogsFolder));
         log.Info($"Data folder: {folder}");
         IPlatformServices platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
         var code = ExitOk;

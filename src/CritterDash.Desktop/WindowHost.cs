@@ -242,8 +242,8 @@ public sealed class WindowHost : IHost
 
     private void SaveTimestampedScreenshot()
     {
-        if (world.DataFolder == null) return;
-        var folder = Path.Combine(world.DataFolder, "screenshots");
+        var folder = world.Storage.PathOf(DataStorage.ScreenshotsFolder);
+        if (folder == null) return;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, $"critterdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SaveScreenshot(path, drawFirst: false);

@@ -12,7 +12,7 @@ public static class GameApp
     public static string Register(World world)
     {
         // settings.json is read (and written with its defaults) before anything reads a setting.
-        GameSettings.Load(world.DataFolder, world.Log);
+        GameSettings.Load(world.Storage, world.Log);
         IconRegistration.Register();
         world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {

@@ -39,7 +39,7 @@ public class HeadlessPlatform : IPlatformServices
     private string LoadDeviceId()
     {
         if (dataFolder == null) return Guid.NewGuid().ToString("N");
-        var path = Path.Combine(dataFolder, "device-id");
+        var path = Path.Combine(dataFolder, DataStorage.DeviceIdFile);
         try
         {
             if (File.Exists(path))

@@ -11,7 +11,7 @@ namespace CritterDash.Game.Util;
 /// </summary>
 public sealed class GameSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = GameFiles.Settings;
 
     /// <summary>Every known key with its default. Other subsystems add theirs with <see cref="AddDefault"/> before <see cref="Load"/>.</summary>
     private static readonly Dictionary<string, string> Defaults = new(StringComparer.Ordinal)
@@ -36,12 +36,11 @@ public sealed class GameSettings
     public void Set(string key, string value) => values[key] = value;
 
     /// <summary>Reads the file (creating it with the defaults when missing) and makes these settings current.</summary>
-    public static GameSettings Load(string? dataFolder, PlatformLog log)
+    public static GameSettings Load(DataStorage storage, PlatformLog log)
     {
         var settings = new GameSettings();
         current = settings;
-        if (dataFolder == null) return settings;
-        var path = Path.Combine(dataFolder, FileName);
+        if (storage.PathOf(FileName) is not { } path) return settings;
         if (File.Exists(path))
         {
             try
