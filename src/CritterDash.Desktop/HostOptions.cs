@@ -12,6 +12,7 @@ public sealed record HostOptions
         "  --frames N           quit after N frames (headless: each frame is 1/60 s of game time)\n" +
         "  --screenshot FILE    save a PNG of the last frame before quitting (window only)\n" +
         "  --seed N             seed every random draw of the game, for reproducible runs\n" +
+        "  --date YYYY-MM-DD[THH:MM:SS]  the calendar time the game sees, standing still (daily login, stamps)\n" +
         "  --help               show these options";
 
     public string? DataDir { get; init; }
@@ -19,6 +20,7 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
+    public DateTime? Date { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is a one-line message.</summary>
@@ -59,6 +61,12 @@ public sealed record HostOptions
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                         return Fail($"--seed needs a whole number, not '{seed}'", out error);
                     options = options with { Seed = s };
+                    break;
+                case "--date":
+                    if (!TryValue(args, ref i, out var date, out error)) return false;
+                    if (!DateTime.TryParseExact(date, ["yyyy-MM-dd", "yyyy-MM-ddTHH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+                        return Fail($"--date needs YYYY-MM-DD or YYYY-MM-DDTHH:MM:SS, not '{date}'", out error);
+                    options = options with { Date = d };
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'", out error);

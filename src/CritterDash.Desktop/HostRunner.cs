@@ -51,7 +51,8 @@ public static class HostRunner
         using var log = new PlatformLog();
         log.OpenFile(Path.Combine(folder, DataStorage.LogsFolder));
         log.Info($"Data folder: {folder}");
-        IPlatformServices platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        HeadlessPlatform platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        platform.FixedNow = options.Date;
         var code = ExitOk;
         using (var world = new World(new WorldOptions { DataFolder = folder, Seed = options.Seed, Platform = platform, Log = log }))
         {
