@@ -89,7 +89,7 @@ public sealed class WindowHost : IHost
 
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
-            icons = renderer.CreateIconLibrary(log);
+            icons = renderer.CreateIconLibrary(world.Icons, log);
             painter = new UiPainter(fonts, icons);
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;

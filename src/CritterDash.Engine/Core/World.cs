@@ -82,6 +82,12 @@ public sealed class World : IDisposable
     public PreferencesStore Prefs { get; }
     public RenderSettings RenderSettings { get; } = new();
 
+    /// <summary>The icons the host renders from models, registered by the game.</summary>
+    public IconRegistry Icons { get; } = new();
+
+    /// <summary>The game's own per-world state, one object per type.</summary>
+    public WorldServices Services { get; } = new();
+
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }
 
