@@ -2,7 +2,7 @@ using System.Numerics;
 using CritterDash.Engine;
 using Transform = CritterDash.Engine.Transform;
 
-namespace Varrow;
+namespace CritterDash.Game.Combat;
 
 /// <summary>
 /// One brick of a multiplier wall once it has burst: it spins as it flies off, bounces on the end floor

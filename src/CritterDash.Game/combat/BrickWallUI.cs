@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 
 namespace Varrow;
 

@@ -1,6 +1,6 @@
 using CritterDash.Engine;
 
-namespace Varrow;
+namespace CritterDash.Game.Combat;
 
 /// <summary>
 /// What the walls and the end floor need of the end stage's enemy side (<c>PvPEnemyTeam</c>): the colour

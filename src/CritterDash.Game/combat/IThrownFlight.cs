@@ -1,4 +1,4 @@
-namespace Varrow;
+namespace CritterDash.Game.Combat;
 
 /// <summary>
 /// The flight of the enemy character thrown through the multiplier walls (the end stage's

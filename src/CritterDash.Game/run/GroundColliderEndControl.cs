@@ -1,5 +1,5 @@
 using CritterDash.Engine;
-using Varrow;
+using CritterDash.Game.Combat;
 
 /// <summary>
 /// A stretch of the end floor: the first "Player" contact paints its meshes with the enemy side's ground

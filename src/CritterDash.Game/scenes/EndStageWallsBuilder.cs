@@ -1,7 +1,12 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Combat;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Ui;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Authors the multiplier walls of a normal end stage and the end floor under them, as the editor would:
@@ -174,8 +179,8 @@ public static class EndStageWallsBuilder
         var canvas = row.SceneObject.CreateChild("WallCounterCanvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>(c => c.SortingOrder = GamePlayHudBuilder.HudSortingOrder + 1);
-        var frame = HudWidgets.Panel("PowerText", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(420f, 170f), CounterColor, radius: 85f);
-        var label = HudWidgets.Label("LblPowerText", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 150f), "X2", 120f, HudPalette.White, outline: true);
+        var frame = Widgets.Panel("PowerText", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(420f, 170f), CounterColor, radius: 85f);
+        var label = Widgets.Label("LblPowerText", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 150f), "X2", 120f, UiPalette.White, outline: true);
         return (frame.SceneObject, label);
     }
 

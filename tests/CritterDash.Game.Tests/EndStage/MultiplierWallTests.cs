@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Combat;
 using Varrow;
 
 namespace CritterDash.Game.Tests.EndStage;

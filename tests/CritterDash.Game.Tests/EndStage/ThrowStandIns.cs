@@ -1,6 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
-using Varrow;
+using CritterDash.Game.Combat;
 
 namespace CritterDash.Game.Tests.EndStage;
 

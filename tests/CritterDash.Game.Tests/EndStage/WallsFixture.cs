@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Scenes;
 using Varrow;
 
 namespace CritterDash.Game.Tests.EndStage;
