@@ -84,11 +84,11 @@ public sealed class WorldText : Component
     {
         // Two strokes corner to corner of a box a little smaller than a digit.
         var w = h * 0.55f;
-        var ch = h * 0.78f;
+        var ch = h * 0.86f;
         var t = h * 0.15f;
         var length = MathF.Sqrt(w * w + ch * ch);
         var angle = MathF.Atan2(w, ch);
-        var centre = new Vector3(x, -h * 0.11f, 0f);
+        var centre = new Vector3(x, -h * 0.07f, 0f);
         Bar(parent, centre, new Vector3(t, length, t), angle);
         Bar(parent, centre, new Vector3(t, length, t), -angle);
     }

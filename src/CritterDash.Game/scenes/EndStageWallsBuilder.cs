@@ -34,6 +34,7 @@ public static class EndStageWallsBuilder
     public const float TriggerHeight = 16f;
 
     public const float FloorWidth = 15f;
+    public const float SignHeight = 3.1f;
 
     public static readonly Vector3 DefaultPosition = new(0f, 0f, 36f);
 
@@ -47,9 +48,9 @@ public static class EndStageWallsBuilder
     ];
     private static readonly Material BrickGray = new("BrickGray", Color.FromHex("#B8B4C8"));
     private static readonly Material PlateMaterial = new("WallPlate", Color.FromHex("#2E3A6E"));
-    private static readonly Material FloorMaterial = new("EndFloor", Color.FromHex("#FFF3DA"));
-    private static readonly Material FloorAltMaterial = new("EndFloorAlt", Color.FromHex("#FFE7BD"));
-    private static readonly Material FloorEdgeMaterial = new("EndFloorEdge", Color.FromHex("#B9A6E8"));
+    private static readonly Material FloorMaterial = new("EndFloor", Color.FromHex("#9CC0FF"));
+    private static readonly Material FloorAltMaterial = new("EndFloorAlt", Color.FromHex("#85ADF2"));
+    private static readonly Material FloorEdgeMaterial = new("EndFloorEdge", Color.FromHex("#8F7BE0"));
     private static readonly Color LabelColor = Color.FromHex("#FFE45C");
     private static readonly Color CounterColor = Color.FromHex("#FF9F43");
 
@@ -111,18 +112,19 @@ public static class EndStageWallsBuilder
             }
         }
 
+        // The sign stands on the wall's top, so from behind the arena every wall's multiplier shows over the one in front.
         var labelObj = bricks.CreateChild("PowerLabel");
-        labelObj.Transform.LocalPosition = new Vector3(0f, 1f + WallHeight * 0.55f, -BrickDepth / 2f - 0.35f);
+        labelObj.Transform.LocalPosition = new Vector3(0f, 1f + WallHeight + SignHeight / 2f + 0.1f, -0.45f);
         var label = labelObj.AddComponent<WorldText>(t =>
         {
-            t.size = 2.6f;
+            t.size = 2.3f;
             t.color = LabelColor;
             t.enableAutoSizing = true;
             t.maxWidth = WallWidth - 1.4f;
         });
         var plate = labelObj.CreateChild("Plate");
-        plate.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);
-        plate.Transform.LocalScale = new Vector3(WallWidth - 0.6f, 3.6f, 0.2f);
+        plate.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        plate.Transform.LocalScale = new Vector3(WallWidth - 0.6f, SignHeight, 0.4f);
         plate.AddComponent<MeshRenderer>(m =>
         {
             m.Shape = PrimitiveShape.Box;
