@@ -25,6 +25,8 @@ public sealed class BrickCollierControl : Component
     public bool IsLastWall;
     public bool m_IsForce;
 
+    private bool slowing;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (m_IsForce || !other.SceneObject.CompareTag(PlayerTag)) return;
@@ -58,6 +60,12 @@ public sealed class BrickCollierControl : Component
         }
     }
 
+    // A wall unloaded mid slow motion (the next level loading) must not leave the whole game slowed down.
+    protected override void OnDestroy()
+    {
+        if (slowing) World.Clock.TimeScale = 1f;
+    }
+
     private IEnumerator Hit(Animator? animator, float delay)
     {
         yield return Wait.Seconds(delay);
@@ -79,6 +87,7 @@ public sealed class BrickCollierControl : Component
     private IEnumerator SlowMotion()
     {
         var clock = World.Clock;
+        slowing = true;
         clock.TimeScale = SlowMotionScale;
         while (clock.TimeScale < 1f)
         {
@@ -86,6 +95,7 @@ public sealed class BrickCollierControl : Component
             yield return Wait.Seconds(0.05f);
         }
         clock.TimeScale = 1f;
+        slowing = false;
     }
 
     private static void PlayWallHit() => SoundManager.GetInstance()?.PlaySound(SoundManager.WALL_HIT, 1f);

@@ -96,6 +96,18 @@ public class MultiplierWallTests
     }
 
     [Fact]
+    public void A_last_wall_unloaded_in_its_slow_motion_leaves_the_game_at_normal_speed()
+    {
+        using var f = new WallsFixture(1).Shown();
+        f.Flight.isMove = true;
+        Assert.True(f.H.RunUntil(() => f.Walls[1].brickCollier!.m_IsForce, 240));
+        Assert.True(f.H.World.Clock.TimeScale < 1f);
+        SceneObject.Destroy(f.Row.Transform.Parent!.SceneObject);
+        f.H.StepFrames(2);
+        Assert.Equal(1f, f.H.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void The_end_of_the_throw_comes_a_tenth_of_a_second_after_the_stop()
     {
         using var f = new WallsFixture(2).Shown();
