@@ -140,13 +140,6 @@ public sealed class WindowHost : IHost
         for (; frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || world.QuitRequested) break;
-            if (X11Errors.Failure is { } failure)
-            {
-                // The window is gone (destroyed from outside): stop drawing; the world still saves at shutdown.
-                log.Error($"The window was lost: {failure}");
-                Console.Error.WriteLine($"critterdash: the window was lost ({failure}); progress saved, exiting");
-                return HostRunner.ExitFatal;
-            }
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             try
             {
@@ -202,11 +195,17 @@ public sealed class WindowHost : IHost
         Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 
-    /// <summary>The display connection is gone: save what the player has before the process ends.</summary>
+    /// <summary>The window or the display is gone: save what the player has before the process ends.</summary>
     private void OnDisplayLost(string reason)
     {
-        try { world.Prefs.Save(); }
-        catch (Exception e) { log.Warning($"Preferences not saved: {e.Message}"); }
+        // The world's shutdown saves the preferences and drains the queued profile writes.
+        try { world.Dispose(); }
+        catch (Exception e)
+        {
+            log.Warning($"Shutdown after the window was lost: {e.Message}");
+            try { world.Prefs.Save(); }
+            catch (Exception again) { log.Warning($"Preferences not saved: {again.Message}"); }
+        }
         log.Error($"The window was lost: {reason}");
         log.Headline($"Exit code {HostRunner.ExitFatal}");
         Console.Error.WriteLine($"critterdash: the window was lost ({reason}); preferences saved, exiting");

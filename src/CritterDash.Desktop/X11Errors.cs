@@ -6,16 +6,13 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Xlib's default handlers end the process at once when the window is destroyed from outside (a protocol error
 /// such as BadDrawable) or the display goes away (an I/O error), so the preferences would never be saved. These
-/// handlers turn a protocol error into a flag the loop reads, and save what they can before Xlib ends the
-/// process on an I/O error.
+/// handlers save what they can and end the program with a clear line instead. A protocol error that reaches
+/// them is one the windowing library did not expect (it catches its own), and drawing on after it can crash
+/// the GL driver, so it ends the program too.
 /// </summary>
 internal static unsafe partial class X11Errors
 {
-    private static string? failure;
     private static Action<string>? displayLost;
-
-    /// <summary>The first X protocol error since <see cref="Install"/>, or null.</summary>
-    public static string? Failure => Volatile.Read(ref failure);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XSetErrorHandler(IntPtr handler);
@@ -25,8 +22,8 @@ internal static unsafe partial class X11Errors
 
     /// <summary>
     /// Installs the handlers (again: the windowing library puts the default back after some of its calls).
-    /// <paramref name="onDisplayLost"/> runs on the main thread when the display connection is gone; the
-    /// process ends right after it.
+    /// <paramref name="onDisplayLost"/> runs on the main thread with the reason when the window or the display is
+    /// gone; the process ends right after it.
     /// </summary>
     public static void Install(Action<string> onDisplayLost)
     {
@@ -56,17 +53,23 @@ internal static unsafe partial class X11Errors
         var bytes = (byte*)errorEvent;
         var code = bytes[4 + 4 + 8 + 8 + 8];
         var request = bytes[4 + 4 + 8 + 8 + 8 + 1];
-        Interlocked.CompareExchange(ref failure, $"X error {Name(code)} (request {request})", null);
+        End($"X error {Name(code)} (request {request})");
         return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnIoError(IntPtr display)
     {
-        try { displayLost?.Invoke("the connection to the display was lost"); }
-        catch { /* Xlib ends the process after this handler whatever happens */ }
-        Environment.Exit(HostRunner.ExitFatal);
+        End("the connection to the display was lost");
         return 0;
+    }
+
+    private static void End(string reason)
+    {
+        var handler = Interlocked.Exchange(ref displayLost, null);
+        try { handler?.Invoke(reason); }
+        catch { /* the process ends whatever happens */ }
+        Environment.Exit(HostRunner.ExitFatal);
     }
 
     private static string Name(byte code) => code switch

@@ -59,7 +59,7 @@ public partial class WindowLostTests
             XCloseDisplay(display);
 
             Assert.True(game.WaitForExit(30_000), "the game did not end after its window was lost");
-            Assert.Equal(1, game.ExitCode);
+            Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}: {stderr.Result}");
             Assert.Contains("critterdash: the window was lost", stderr.Result);
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "prefs.json")));
             Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
