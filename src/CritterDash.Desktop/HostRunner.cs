@@ -48,9 +48,10 @@ public static class HostRunner
             return ExitFatal;
         }
 
-        using var log = new PlatformLog();
+        // The console keeps to what a person at the terminal needs; the log file has every line.
+        using var log = new PlatformLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         log.OpenFile(Path.Combine(folder, DataStorage.LogsFolder));
-        log.Info($"Data folder: {folder}");
+        log.Headline($"Data folder: {folder}");
         HeadlessPlatform platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
         platform.FixedNow = options.Date;
         var code = ExitOk;
@@ -91,7 +92,7 @@ public static class HostRunner
             stderr.WriteLine($"critterdash: preferences could not be saved in '{folder}'");
             if (code == ExitOk) code = ExitFatal;
         }
-        log.Info($"Exit code {code}");
+        log.Headline($"Exit code {code}");
         return code;
     }
 

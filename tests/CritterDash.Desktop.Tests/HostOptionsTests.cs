@@ -12,6 +12,8 @@ public class HostOptionsTests
         { ["--help"], new HostOptions { Help = true } },
         { ["--date", "2026-03-05"], new HostOptions { Date = new DateTime(2026, 3, 5) } },
         { ["--date", "2026-12-31T23:59:30", "--headless"], new HostOptions { Date = new DateTime(2026, 12, 31, 23, 59, 30), Headless = true } },
+        { ["--size", "1280x720", "--verbose"], new HostOptions { WindowSize = (1280, 720), Verbose = true } },
+        { ["--size", "360X640"], new HostOptions { WindowSize = (360, 640) } },
     };
 
     [Theory]
@@ -35,6 +37,9 @@ public class HostOptionsTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
     [InlineData(new[] { "--headless", "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--autoplay" }, "Unknown option '--autoplay'")]
+    [InlineData(new[] { "--size", "800x450" }, "at least 360x640")]
+    [InlineData(new[] { "--size", "800" }, "'800'")]
+    [InlineData(new[] { "--size", "-800x900" }, "'-800x900'")]
     public void Bad_command_lines_fail_with_a_one_line_message(string[] args, string fragment)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));
@@ -46,7 +51,7 @@ public class HostOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--date", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--size", "--seed", "--date", "--verbose", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

@@ -14,6 +14,7 @@ public sealed class LevelBuildState
     public readonly Material Rail = new("Rail", GateLooks.Hex("#FFFFFF"));
     public readonly Material Line = new("CentreLine", GateLooks.Hex("#FFC857"));
     public readonly Material EndStage = new("EndStage", GateLooks.Hex("#FFD9A0"));
+    public readonly Material LaneKerb = new("GateLaneKerb", GateLooks.Hex("#FFFFFF")) { Emission = 0.3f };
 
     public bool LevelsRegistered { get; set; }
 

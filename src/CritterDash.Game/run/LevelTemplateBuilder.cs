@@ -49,8 +49,12 @@ public static class LevelTemplateBuilder
         var root = SceneObject.CreateTemplate(string.IsNullOrEmpty(data.name) ? "Level" + data.level : data.name);
         var pathObj = root.CreateChild("Path");
         var holder = pathObj.AddComponent<PathHolder>(p => p.SetLocalAnchors(data.path));
-        root.AddComponent<Level>(l => l.path = holder);
         var path = BezierPath.FromAnchors(data.path);
+        root.AddComponent<Level>(l =>
+        {
+            l.path = holder;
+            l.endDistance = data.endTrigger?.distance ?? path.Length;
+        });
 
         BuildRoad(root, path, path.Length);
 
@@ -98,6 +102,11 @@ public static class LevelTemplateBuilder
             g.NumerEnegry = data.NumerEnegry;
             g.NumerChest = data.NumerChest;
             g.gemChest = data.gemChest;
+        });
+        obj.AddComponent<GateMissCue>(c =>
+        {
+            c.gate = gate;
+            c.distance = data.distance;
         });
         var look = GateLooks.Build(obj, data.gateColor);
         gate.TxtCount = look.Count;
@@ -154,6 +163,12 @@ public static class LevelTemplateBuilder
         zoneObj.Transform.Position = root.Transform.TransformPoint((start + end) / 2f + new Vector3(0f, 2f, 0f));
         zoneObj.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(chord), Vector3.UnitY);
         GateLooks.Part(zoneObj, "FloorPlate", PrimitiveShape.Box, new Vector3(0f, -1.97f, 0f), new Vector3(GateLooks.Width - 1f, 0.06f, length), floor);
+        // White kerbs along both sides: the lane that counts reads from the far end of the track.
+        var kerb = new Vector3(0.28f, 0.1f, length);
+        var side = (GateLooks.Width - 1f) / 2f;
+        var laneKerb = LevelBuildState.Of(World.Current).LaneKerb;
+        GateLooks.Part(zoneObj, "KerbLeft", PrimitiveShape.Box, new Vector3(-side, -1.93f, 0f), kerb, laneKerb);
+        GateLooks.Part(zoneObj, "KerbRight", PrimitiveShape.Box, new Vector3(side, -1.93f, 0f), kerb, laneKerb);
     }
 
     private static Vector3 LanePoint(BezierPath path, float distance, float lateral, float y)
