@@ -1,4 +1,5 @@
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Looks;
 using CritterDash.Game.Profile;
 using CritterDash.Game.Run;
 using CritterDash.Game.Util;
@@ -8,7 +9,7 @@ namespace CritterDash.Game.Tests.Util;
 public class PerWorldStateTests
 {
     [Fact]
-    public void Two_worlds_in_one_process_keep_their_own_settings_catalogs_and_road_materials()
+    public void Two_worlds_in_one_process_keep_their_own_settings_catalogs_and_shared_materials()
     {
         using var first = new WorldHarness();
         GameSettings.Current.Set("background_request_url", "http://first.example/");
@@ -22,6 +23,7 @@ public class PerWorldStateTests
         Assert.False(second.World.Services.TryGet<GameCatalogs>(out _));
         Assert.NotSame(firstRoad, LevelBuildState.Of(second.World));
         Assert.NotEqual(CritterDash.Engine.Color.White, LevelBuildState.Of(second.World).Road.Color);
+        Assert.NotSame(GateMaterials.Of(first.World).FogGreen, GateMaterials.Of(second.World).FogGreen);
 
         Assert.Same(catalogs, GameCatalogs.Of(first.World));
         Assert.Equal("http://first.example/", first.World.Services.GetOrAdd(() => new GameSettings()).Get("background_request_url"));
