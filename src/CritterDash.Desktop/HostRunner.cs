@@ -85,11 +85,6 @@ public static class HostRunner
                 code = ExitFatal;
             }
         }
-        if (!File.Exists(Path.Combine(folder, PreferencesStore.FileName)))
-        {
-            stderr.WriteLine($"critterdash: preferences could not be saved in '{folder}'");
-            if (code == ExitOk) code = ExitFatal;
-        }
         log.Info($"Exit code {code}");
         return code;
     }
