@@ -112,7 +112,8 @@ public sealed partial class PlayerMoveController
         var n = m_CurrentNumberMonster;
         if (n >= 1)
         {
-            var limit = valueClamp - (2 * n - 2);
+            // A row wider than the room beside it has no room at all: a negative limit would flip it side to side every step.
+            var limit = Math.Max(0f, valueClamp - (2 * n - 2));
             var local = TransformPetMove.LocalPosition;
             if (local.X > 0f && local.X > limit) local.X = limit;
             else if (local.X <= 0f && local.X < -limit) local.X = -limit;

@@ -34,6 +34,28 @@ public class PetTrainTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 2.5f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(3, 0f)] // no room beside a full row: it stays centred, and still
+    public void With_the_avatar_at_the_edge_the_row_follows_as_far_as_its_width_allows(int pets, float limit)
+    {
+        using var f = new RunFixture(3, RunFixture.StraightLevel(), RunFixture.TestPets()).Started();
+        for (var i = 0; i < pets; i++) f.Follower.AddBody(f.NewPet());
+        f.World.Input.SetKey(Key.Right, true);
+        f.H.StepSeconds(2f);
+        Assert.Equal(f.Follower.valueClamp, f.Follower.TransformMove!.LocalPosition.X, 3);
+
+        var xs = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            f.H.StepPhysics();
+            xs.Add(f.Follower.TransformPetMove!.LocalPosition.X);
+        }
+
+        Assert.All(xs, x => Assert.Equal(limit, x, 2));
+    }
+
     [Fact]
     public void A_fourth_pet_is_hidden_and_not_added()
     {
