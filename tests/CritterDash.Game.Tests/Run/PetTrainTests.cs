@@ -103,6 +103,35 @@ public class PetTrainTests
         Assert.All(f.Follower.m_MonsterController, p => Assert.Same(f.Follower.TransFormPet, p.Transform.Parent));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pet_that_joins_during_a_whole_train_change_stays_in_the_train(bool up)
+    {
+        using var f = Fixture();
+        f.Follower.AddBody(f.NewPet(2));
+        f.Follower.AddBody(f.NewPet(2));
+        if (up) f.Follower.EvolutionUp();
+        else f.Follower.EvolutionDow();
+        f.H.StepPhysics();
+        var joined = f.NewPet(1).GetComponent<MonsterController>()!;
+        f.Follower.AddBody(joined.SceneObject);
+        f.H.StepSeconds(0.5f);
+        Assert.False(f.Follower.isEvo);
+
+        var visible = f.World.FindObjectsOfType<MonsterController>().Where(p => p.Transform.Parent == f.Follower.TransFormPet).ToList();
+        Assert.Equal(3, visible.Count);
+        Assert.True(visible.ToHashSet().SetEquals(f.Follower.m_MonsterController), "the list is not the visible row");
+        Assert.Same(joined, f.Follower.m_MonsterController[^1]);
+        Assert.Equal(1, joined.Level); // it joined after the gate and keeps its level
+        Assert.Equal(3, f.Follower.m_CurrentNumberMonster);
+
+        var fourth = f.NewPet();
+        f.Follower.AddBody(fourth);
+        Assert.False(fourth.ActiveSelf);
+        Assert.Equal(3, f.Follower.m_MonsterController.Count);
+    }
+
     [Fact]
     public void EvolutionDow_drops_level_1_pets_and_lowers_the_others()
     {
