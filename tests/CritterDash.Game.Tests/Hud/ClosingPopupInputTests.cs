@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Tests.Run;
 
 namespace CritterDash.Game.Tests.Hud;
