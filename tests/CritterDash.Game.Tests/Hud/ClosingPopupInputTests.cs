@@ -42,8 +42,10 @@ public class ClosingPopupInputTests
         Assert.False(UIGamePlayController.I!.isPlayGame);
     }
 
-    [Fact]
-    public void The_tap_that_closes_a_popup_does_not_start_the_run()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pressed and released between two frames
+    public void The_tap_that_closes_a_popup_does_not_start_the_run(bool withinOneFrame)
     {
         using var f = Scene();
         TapOn(f, f.World.FindObject("SettingButton")!);
@@ -51,9 +53,19 @@ public class ClosingPopupInputTests
         var close = Assert.Single(OpenSettings(f)).GetComponent<PopupLook>()!.btnClose!;
         var r = close.GetComponent<RectTransform>()!.ScreenRect;
 
-        f.H.PointerDown(r.X + r.Width / 2, r.Y + r.Height / 2);
-        f.H.StepFrames();
-        f.H.PointerUp();
+        if (withinOneFrame)
+        {
+            f.World.Input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), false);
+            f.World.Input.AddPointerPress();
+            f.World.Input.AddPointerRelease();
+            f.H.StepFrames();
+        }
+        else
+        {
+            f.H.PointerDown(r.X + r.Width / 2, r.Y + r.Height / 2);
+            f.H.StepFrames();
+            f.H.PointerUp();
+        }
         f.H.StepFrames(40);
 
         Assert.Empty(OpenSettings(f));
