@@ -75,6 +75,12 @@ public sealed class InputState
     public bool WasPressed(Key key) => pressed.Contains(key);
     public bool WasReleased(Key key) => released.Contains(key);
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for the caller: true when there was one; later
+    /// readers in the frame see none. For the layer on top (an ad over a popup) to keep a key to itself.
+    /// </summary>
+    public bool TakePress(Key key) => pressed.Remove(key);
+
     /// <summary>Latches the raw state for this frame.</summary>
     internal void BeginFrame()
     {
