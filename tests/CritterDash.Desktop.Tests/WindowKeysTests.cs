@@ -66,13 +66,15 @@ public class WindowKeysTests
             Assert.True(Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash").ExitCode == 0, "the window did not appear");
             Xdotool("mousemove", "300", "500");
             Assert.True(WaitFor(() => LogHas(temp, "Target frame rate: 30")), "the window did not run at 30 frames a second");
+            // Past the boot's long loading frames, in which two taps could fall into one frame.
+            Assert.True(WaitFor(() => LogHas(temp, "Scene loaded: GamePlayScene"), 30_000), "the gameplay scene did not load");
+            Thread.Sleep(1500);
 
-            // Each tap is far shorter than a 33 ms frame.
+            // Each tap lasts 5 ms, far shorter than a 33 ms frame.
             const int taps = 6;
             for (var i = 0; i < taps; i++)
             {
-                Xdotool("keydown", "F12");
-                Xdotool("keyup", "F12");
+                Xdotool("keydown", "F12", "sleep", "0.005", "keyup", "F12");
                 Thread.Sleep(250);
             }
 
