@@ -87,7 +87,7 @@ public sealed class PreferencesStore
             if (cause != reportedFailure)
             {
                 reportedFailure = cause;
-                log?.Warning($"Preferences not saved to {path}: {e.Message}; kept in memory, tried again at the next flush");
+                log?.Warning($"Preferences not saved to {path}: {e.Message.TrimEnd('.')}; kept in memory, tried again at the next flush");
             }
             return;
         }
