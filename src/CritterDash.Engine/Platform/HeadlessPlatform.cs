@@ -62,16 +62,27 @@ public class HeadlessPlatform : IPlatformServices
         }
     }
 
+    /// <summary>The store's own address scheme, opened like a web address.</summary>
+    public const string StoreScheme = "market";
+
+    /// <summary>The address as the opener gets it, when it is a web or store address; anything else (files, programs, other schemes) is never opened.</summary>
+    public static string? OpenableAddress(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)) return null;
+        // The store reads its address as written; a web address goes out escaped.
+        if (uri.Scheme == StoreScheme) return address.Trim();
+        return (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0 ? uri.AbsoluteUri : null;
+    }
+
     /// <summary>Opens an address with the desktop's opener, passing it as one argument (no shell).</summary>
     public static void OpenWithDesktop(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "market"))
-            return;
+        if (OpenableAddress(address) is not { } openable) return;
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(openable);
             Process.Start(psi)?.Dispose();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -5,11 +5,15 @@ using CritterDash.Game.Util;
 namespace MobileAdsSDK;
 
 /// <summary>
-/// Ad settings kept in settings.json: the SDK key, unit ids and test advertising id of our own ad account
-/// (they are the defaults of the matching preferences), and the knobs of the desktop ad simulator.
+/// Ad settings kept in settings.json: the SDK key, unit ids and test advertising id (the defaults of the
+/// matching preferences; placeholders that the simulator accepts, since it needs no account), and the knobs
+/// of the desktop ad simulator.
 /// </summary>
 public static class AdsSettings
 {
+    /// <summary>The SDK key the game ships with: not a credential, only a value the simulator accepts.</summary>
+    public const string SimulatedSdkKey = "simulated-sdk-key";
+
     public const string SdkKey = "ads_sdk_key";
     public const string InterstitialUnit = "ads_interstitial_unit";
     public const string RewardedUnit = "ads_rewarded_unit";
@@ -32,12 +36,22 @@ public static class AdsSettings
 #pragma warning restore CA2255
     internal static void RegisterDefaults()
     {
-        GameSettings.AddDefault(SdkKey, "mj9txW9tvV62DSKqvfpUugxwAsIjgd8tZjK8CE2r4WsKEnSoCg7f4rOdT1HUR9rZ7ILNptOs87-YOLv9sxzg7V");
-        GameSettings.AddDefault(InterstitialUnit, "641bc9d74b5882b1");
-        GameSettings.AddDefault(RewardedUnit, "66d896604653b2d0");
-        GameSettings.AddDefault(BannerUnit, "b7440cbaf531e996");
-        GameSettings.AddDefault(AppOpenUnit, "af17b719ee7dd438");
-        GameSettings.AddDefault(TestAdvertisingId, "834c15b9-cb1b-472c-b432-a140fe578f6f");
+        // The desktop plays against the simulator, which needs no account: these are our own placeholders.
+        // A real network's key and unit ids are only ever what the user writes into settings.json.
+        GameSettings.AddDefault(SdkKey, SimulatedSdkKey);
+        GameSettings.AddDefault(InterstitialUnit, "simulated-interstitial");
+        GameSettings.AddDefault(RewardedUnit, "simulated-rewarded");
+        GameSettings.AddDefault(BannerUnit, "simulated-banner");
+        GameSettings.AddDefault(AppOpenUnit, "simulated-app-open");
+        GameSettings.AddDefault(TestAdvertisingId, "00000000-0000-0000-0000-000000000000");
+        // Earlier versions wrote built-in ids of another account into every settings.json; they were never the
+        // user's, so a file still holding one takes the placeholder. Known by fingerprint only.
+        GameSettings.RetireDefault(SdkKey, "6116febabccd8891");
+        GameSettings.RetireDefault(InterstitialUnit, "44b286c5ca601746");
+        GameSettings.RetireDefault(RewardedUnit, "34b77ab277770b6f");
+        GameSettings.RetireDefault(BannerUnit, "3a1f6809222dda86");
+        GameSettings.RetireDefault(AppOpenUnit, "2d65c002e8b2f738");
+        GameSettings.RetireDefault(TestAdvertisingId, "3b9bd2d367223c4d");
         GameSettings.AddDefault(FillRate, "1");
         GameSettings.AddDefault(LoadDelayMin, "0.5");
         GameSettings.AddDefault(LoadDelayMax, "2");

@@ -77,7 +77,6 @@ public class AdAdapterTests
         }).Start();
 
         Assert.Equal(AdsSettings.Get(AdsSettings.SdkKey), f.Sdk.SdkKey);
-        Assert.Equal(86, f.Sdk.SdkKey!.Length);
         Assert.Equal(AdsSettings.Get(AdsSettings.InterstitialUnit), f.Ads.InterstitialAdUnitId);
         Assert.Equal("0123456789abcdef", f.Ads.RewardedAdUnitId);
         Assert.Equal(new[] { AdsSettings.Get(AdsSettings.TestAdvertisingId) }, f.Sdk.TestDeviceIds);
