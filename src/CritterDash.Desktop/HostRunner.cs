@@ -76,9 +76,20 @@ public static class HostRunner
             try
             {
                 var first = registerScenes(world);
+                if (world.FatalMessage != null)
+                {
+                    stderr.WriteLine($"critterdash: {FirstLine(world.FatalMessage)}");
+                    log.Headline($"Exit code {ExitFatal}");
+                    return ExitFatal;
+                }
                 world.Scenes.LoadScene(first);
                 IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform);
                 code = host.Run(world, options);
+                if (world.FatalMessage != null)
+                {
+                    stderr.WriteLine($"critterdash: {FirstLine(world.FatalMessage)}");
+                    code = ExitFatal;
+                }
             }
             catch (Exception e)
             {

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 using CritterDash.Game.Util;
@@ -20,8 +21,21 @@ public static class GameApp
             // The launch component of the first scene starts the ad system and applies remote configuration.
             new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
         });
-        world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
-        world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
+        world.Scenes.Register(GamePlaySceneBuilder.SceneName, scene => BuildOrFail(scene, GamePlaySceneBuilder.Build));
+        world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, scene => BuildOrFail(scene, GamePlayTestSceneBuilder.Build));
         return SplashSceneBuilder.Name;
+    }
+
+    /// <summary>The gameplay scenes need the catalogs: a damaged one ends the game with its file and place.</summary>
+    private static void BuildOrFail(Scene scene, Action<Scene> build)
+    {
+        try
+        {
+            build(scene);
+        }
+        catch (CatalogException e)
+        {
+            DamagedContent.Fail(scene.World, e.Problems.Count > 0 ? e.File + ": " + e.Problems[0] : e.Message);
+        }
     }
 }

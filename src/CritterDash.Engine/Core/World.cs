@@ -96,6 +96,17 @@ public sealed class World : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the game cannot go on, set by <see cref="Fail"/>; the host ends with it as its one-line message.</summary>
+    public string? FatalMessage { get; private set; }
+
+    /// <summary>Ends the game because it cannot go on (for example its profile cannot be opened): logged, then a quit.</summary>
+    public void Fail(string message)
+    {
+        FatalMessage ??= message;
+        Log.Error(message);
+        Quit();
+    }
+
     /// <summary>Raised by the host when the game goes to the background (true) and comes back (false).</summary>
     public event Action<bool>? ApplicationPaused;
 

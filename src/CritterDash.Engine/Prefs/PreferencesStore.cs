@@ -104,51 +104,102 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (path == null || !File.Exists(path)) { dirty = true; return; }
+        if (path == null) return;
+        if (Directory.Exists(path))
+        {
+            // A folder in the file's place would keep every save from landing: moved aside like a damaged file.
+            MoveAside("it is a folder, not a file");
+            return;
+        }
+        if (!File.Exists(path)) { dirty = true; return; }
         string text;
         try
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Error($"Preferences unreadable ({path}): {e.Message}; starting with defaults");
             return;
         }
+        var skipped = new List<string>();
         try
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("top level is not an object");
-            ReadSection(root["ints"], ints, n => n.GetValueKind() == JsonValueKind.Number ? (int)n.GetValue<double>() : int.Parse(n.ToString(), CultureInfo.InvariantCulture));
-            ReadSection(root["floats"], floats, n => n.GetValueKind() == JsonValueKind.Number ? (float)n.GetValue<double>() : float.Parse(n.ToString(), CultureInfo.InvariantCulture));
-            ReadSection(root["strings"], strings, n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : n.ToJsonString());
+            ReadSection(root, "ints", ints, skipped, ReadInt);
+            ReadSection(root, "floats", floats, skipped, ReadFloat);
+            ReadSection(root, "strings", strings, skipped, n => (true, n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : n.ToJsonString()));
         }
         // ArgumentException: a key written twice in a hand-edited file.
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            var aside = path + ".corrupt";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log?.Error($"Preferences file {path} is corrupt ({e.Message}); moved aside as {aside}, starting with defaults");
-            }
-            catch (IOException io)
-            {
-                log?.Error($"Preferences file {path} is corrupt ({e.Message}) and could not be moved aside: {io.Message}");
-            }
+            MoveAside(e.Message);
+            return;
+        }
+        if (skipped.Count > 0)
+        {
+            // The rest of the file is good: only the entries the game cannot read take their defaults.
+            log?.Warning($"Preferences file {path}: {skipped.Count} entr{(skipped.Count == 1 ? "y" : "ies")} of the wrong type ignored ({string.Join(", ", skipped.Take(5))}{(skipped.Count > 5 ? ", …" : "")}); their defaults apply");
             dirty = true;
         }
     }
 
-    private static void ReadSection<T>(JsonNode? node, Dictionary<string, T> into, Func<JsonNode, T> read)
+    private void MoveAside(string reason)
     {
+        var aside = path + ".corrupt";
+        try
+        {
+            if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
+            if (Directory.Exists(path!)) Directory.Move(path!, aside);
+            else File.Move(path!, aside, overwrite: true);
+            log?.Error($"Preferences file {path} is corrupt ({reason}); moved aside as {aside}, starting with defaults");
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Preferences file {path} is corrupt ({reason}) and could not be moved aside: {io.Message}; starting with defaults");
+        }
+        dirty = true;
+    }
+
+    /// <summary>A whole number in the int range, as a number or as text.</summary>
+    private static (bool, int) ReadInt(JsonNode n)
+    {
+        if (n.GetValueKind() == JsonValueKind.Number)
+        {
+            var d = n.GetValue<double>();
+            return d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue ? (true, (int)d) : (false, 0);
+        }
+        return n.GetValueKind() == JsonValueKind.String && int.TryParse(n.GetValue<string>(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? (true, i) : (false, 0);
+    }
+
+    /// <summary>A finite float, as a number or as text.</summary>
+    private static (bool, float) ReadFloat(JsonNode n)
+    {
+        var f = n.GetValueKind() == JsonValueKind.Number ? (float)n.GetValue<double>()
+            : n.GetValueKind() == JsonValueKind.String && float.TryParse(n.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var g) ? g
+            : float.NaN;
+        return float.IsFinite(f) ? (true, f) : (false, 0f);
+    }
+
+    /// <summary>Reads one section; entries <paramref name="read"/> cannot take are named in <paramref name="skipped"/>.</summary>
+    private static void ReadSection<T>(JsonObject root, string section, Dictionary<string, T> into, List<string> skipped, Func<JsonNode, (bool Ok, T Value)> read)
+    {
+        var node = root[section];
         if (node == null) return;
-        if (node is not JsonObject obj) throw new JsonException("a section is not an object");
+        if (node is not JsonObject obj)
+        {
+            skipped.Add(section);
+            return;
+        }
         foreach (var (key, value) in obj)
         {
-            if (value != null) into[key] = read(value);
+            if (value == null) continue;
+            var (ok, v) = value is JsonValue ? read(value) : (false, default!);
+            if (ok) into[key] = v;
+            else skipped.Add(section + "." + key);
         }
     }
 }

@@ -14,12 +14,17 @@ public static class RemoteConfigFile
 {
     public const string FileName = GameFiles.RemoteConfig;
 
+    /// <summary>Remote configuration is tens of short values; a larger file is not read, so it can never flood the preferences.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>The entries in file order, or null when there is no usable file.</summary>
     public static List<KeyValuePair<string, string>>? Read(DataStorage storage, PlatformLog log)
     {
         if (storage.PathOf(FileName) is not { } path || !File.Exists(path)) return null;
         try
         {
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new IOException($"{size} bytes, more than the {MaxFileBytes} remote configuration may have");
             var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })
                        as JsonObject ?? throw new JsonException("the top level is not an object");
             var values = new List<KeyValuePair<string, string>>();
@@ -34,7 +39,7 @@ public static class RemoteConfigFile
             }
             return values;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             log.Error($"Remote configuration file {path} ignored ({e.Message}); stored and default settings apply");
             return null;

@@ -30,8 +30,17 @@ public sealed class DataService
         var world = World.Current;
         log = world.Log;
         DatabasePath = storage.PathOf(databaseName) ?? InMemoryPath;
+        // A folder under the database's name holds no profile: kept aside like a damaged file.
+        if (DatabasePath != InMemoryPath && Directory.Exists(DatabasePath)) KeepAside("it is a folder, not a file");
         if (DatabasePath != InMemoryPath && !File.Exists(DatabasePath)) CopyPackagedDatabase(Path.Combine(world.Resources.ContentFolder, databaseName));
-        _connection = OpenChecked();
+        try
+        {
+            _connection = OpenChecked();
+        }
+        catch (SQLiteException e)
+        {
+            throw Unavailable(e);
+        }
         log.Info("Final PATH: " + DatabasePath);
     }
 
@@ -73,14 +82,37 @@ public sealed class DataService
         {
             problem = e.Message;
         }
-        catch (SQLiteException e)
+        if (problem != null) KeepAside(problem);
+        var connection = Open();
+        try
         {
-            // Busy, locked or unreadable says nothing about the file's contents: the progress in it is left alone.
-            log.Error($"Profile database {DatabasePath} cannot be read now ({e.Message}); it is left as it is");
+            // A file the game can read but not write (read-only, or held by another program) would lose every
+            // change of this session: found here, before anything is played.
+            connection.Execute("begin immediate");
+            connection.Execute("rollback");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
             throw;
         }
-        if (problem != null) KeepAside(problem);
-        return Open();
+    }
+
+    /// <summary>
+    /// Busy, locked, read-only or unreadable says nothing about the file's contents: the progress in it is
+    /// left alone, and the game stops with one line that says what to do.
+    /// </summary>
+    private ProfileUnavailableException Unavailable(SQLiteException e)
+    {
+        var why = e.Result switch
+        {
+            SQLite3.Result.Busy or SQLite3.Result.Locked => "is in use by another program (is the game already running?); close it and start again",
+            SQLite3.Result.ReadOnly => "is read-only; make it and its folder writable and start again",
+            _ => $"cannot be opened ({e.Message}); it is left as it is",
+        };
+        // Logged by whoever handles it: the game ends with this line.
+        return new ProfileUnavailableException($"Profile database {DatabasePath} {why}", e);
     }
 
     /// <summary>WAL with synchronous=NORMAL: a commit does not wait for the disk, and a killed process keeps every committed write.</summary>
@@ -104,8 +136,9 @@ public sealed class DataService
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = DatabasePath + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(aside); n++) aside = DatabasePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(DatabasePath, aside);
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = DatabasePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        if (Directory.Exists(DatabasePath)) Directory.Move(DatabasePath, aside);
+        else File.Move(DatabasePath, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
             if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, aside + suffix);

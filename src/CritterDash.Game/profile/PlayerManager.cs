@@ -21,6 +21,12 @@ public sealed class PlayerManager
 
     public DataService? ds;
 
+    /// <summary>A write failed for want of room or access: the next write that gets through writes everything.</summary>
+    private bool unsaved;
+
+    /// <summary>The cause of the last failed write, logged once until a write succeeds again.</summary>
+    private string? reportedFailure;
+
     static PlayerManager() => StaticState.Register(() =>
     {
         instance?.ds?.Close();
@@ -77,6 +83,8 @@ public sealed class PlayerManager
         if (store == null) return;
         lock (store)
         {
+            // Last chance for what a full disk held back: room may have been made meanwhile.
+            if (unsaved) TryWrite(store, _ => { });
             store.Close();
             ds = null;
         }
@@ -123,7 +131,7 @@ public sealed class PlayerManager
                 var model = _playerDataModel;
                 var store = ds;
                 if (model == null || store == null) return;
-                lock (store) store._connection.Update(model);
+                lock (store) TryWrite(store, s => s._connection.Update(model));
             });
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -169,8 +177,11 @@ public sealed class PlayerManager
         {
             if (listBossArenaDBModel.Exists(b => b.id == boss.id)) continue;
             var row = new BossArenaDBModel { id = boss.id, blood = boss.blood, startBlood = boss.blood };
-            ds?._connection.Insert(row);
             listBossArenaDBModel.Add(row);
+            if (ds != null) TryWrite(ds, store =>
+            {
+                if (CountRows(store, "BossArenaDBModel", row.id) == 0) store._connection.Insert(row);
+            });
         }
     }
 
@@ -200,8 +211,49 @@ public sealed class PlayerManager
         {
             var store = ds;
             if (store == null) return;
-            lock (store) write(store);
+            lock (store) TryWrite(store, write);
         });
+    }
+
+    /// <summary>
+    /// Runs one write. A full disk, a lost file or another program's lock costs one warning, not the game:
+    /// memory stays the truth, and the next write that gets through first writes the whole profile and every
+    /// row again, so nothing held back is lost. Other failures (a broken constraint) reach the caller.
+    /// </summary>
+    private void TryWrite(DataService store, Action<DataService> write)
+    {
+        try
+        {
+            if (unsaved)
+            {
+                store._connection.RunInTransaction(() => WriteEverything(store));
+                unsaved = false;
+                reportedFailure = null;
+                World.Current.Log.Info($"Profile saved to {store.DatabasePath} again");
+            }
+            write(store);
+        }
+        catch (SQLite.SQLiteException e) when (IsRoomOrAccess(e.Result))
+        {
+            unsaved = true;
+            var cause = e.Result + ": " + e.Message;
+            if (cause == reportedFailure) return;
+            reportedFailure = cause;
+            World.Current.Log.Warning($"Profile not saved to {store.DatabasePath}: {e.Message}; kept in memory, written again at the next save");
+        }
+    }
+
+    private static bool IsRoomOrAccess(SQLite.SQLite3.Result result) => result is SQLite.SQLite3.Result.Full
+        or SQLite.SQLite3.Result.IOError or SQLite.SQLite3.Result.ReadOnly or SQLite.SQLite3.Result.Busy
+        or SQLite.SQLite3.Result.Locked or SQLite.SQLite3.Result.CannotOpen;
+
+    private void WriteEverything(DataService store)
+    {
+        var c = store._connection;
+        if (c.Update(_playerDataModel) == 0) c.Insert(_playerDataModel);
+        foreach (var skin in listSkinDBModel) c.InsertOrReplace(skin);
+        foreach (var pet in listPetDBModel) c.InsertOrReplace(pet);
+        foreach (var boss in listBossArenaDBModel) c.InsertOrReplace(boss);
     }
 
     private static int CountRows(DataService store, string table, int id) =>

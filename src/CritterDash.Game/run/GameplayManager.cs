@@ -73,7 +73,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>
             var template = World.Resources.LoadTemplate(string.Format("Levels/Level{0}", m));
             if (template == null)
             {
-                World.Log.Warning($"Level template Levels/Level{m} is missing");
+                // The line before names the fault; a run without its track could never end.
+                DamagedContent.Fail(World, $"content/Levels/Level{m}.json cannot be loaded");
                 return;
             }
             PlaceLevel(template);

@@ -45,12 +45,31 @@ public sealed class SplashController : Component
     /// <summary>The percent shown for a load's progress while it runs: never below 40.</summary>
     public static int LoadPercent(float progress) => Math.Max(40, (int)(progress * 100f));
 
+    /// <summary>
+    /// Opens the profile store. One that cannot be opened (in use, read-only, no room for a new one) ends the
+    /// game with one line naming the file, rather than leaving the player on a loading screen that never ends.
+    /// </summary>
+    private bool OpenProfile()
+    {
+        try
+        {
+            PlayerManager.GetInstance();
+            return true;
+        }
+        catch (Exception e) when (e is CritterDash.Game.Profile.ProfileUnavailableException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
+        {
+            var path = World.Storage.PathOf(PlayerManager.DB_NAME) ?? PlayerManager.DB_NAME;
+            World.Fail(e is CritterDash.Game.Profile.ProfileUnavailableException ? e.Message : $"Profile database {path} cannot be opened: {e.Message}");
+            return false;
+        }
+    }
+
     private IEnumerator IELoading()
     {
         yield return Wait.EndOfFrame;
         yield return Wait.Seconds(StepSeconds);
 
-        PlayerManager.GetInstance();
+        if (!OpenProfile()) yield break;
         yield return Wait.Seconds(StepSeconds);
 
         if (soundManagerPrefab != null) SceneObject.Instantiate(soundManagerPrefab);

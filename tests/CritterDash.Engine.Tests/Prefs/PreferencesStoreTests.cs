@@ -75,7 +75,6 @@ public class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("this is { not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": [1]}")]
     [InlineData("{\"ints\": {\"PLAYED\": 1, \"PLAYED\": 2}}")]
     [InlineData("{\"ints\": {}, \"ints\": {}}")]
     public void A_corrupt_file_is_moved_aside_and_defaults_apply(string content)
@@ -96,5 +95,48 @@ public class PreferencesStoreTests : IDisposable
         store.SetInt("PLAYED", 1);
         store.Save();
         Assert.Equal(1, new PreferencesStore(folder, log).GetInt("PLAYED"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": [1], \"floats\": {\"volume\": 0.5}, \"strings\": {\"PLAYED\": \"4\"}}", "ints")]
+    [InlineData("{\"ints\": {\"60FPS\": \"abc\", \"PLAYED\": 4}, \"floats\": {\"volume\": 0.5}, \"strings\": {\"PLAYED\": \"4\"}}", "ints.60FPS")]
+    [InlineData("{\"ints\": {\"60FPS\": 2.5, \"big\": 1e12, \"PLAYED\": 4}, \"floats\": {\"volume\": 0.5, \"x\": 1e300}, \"strings\": {\"PLAYED\": \"4\"}}", "ints.60FPS, ints.big, floats.x")]
+    [InlineData("{\"ints\": {\"PLAYED\": 4}, \"floats\": {\"volume\": \"0.5\", \"y\": [1]}, \"strings\": {\"PLAYED\": \"4\", \"obj\": {\"a\": 1}}}", "floats.y, strings.obj")]
+    public void Entries_of_the_wrong_type_take_their_defaults_and_the_rest_of_the_file_is_kept(string content, string named)
+    {
+        var path = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(path, content);
+        var messages = new List<(LogLevel Level, string Message)>();
+        var log = new PlatformLog { EchoToConsole = false };
+        log.MessageLogged += (level, m) => messages.Add((level, m));
+
+        var store = new PreferencesStore(folder, log);
+
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.Equal("4", store.GetString("PLAYED"));
+        Assert.Equal(30, store.GetInt("60FPS", 30));
+        Assert.False(File.Exists(path + ".corrupt"));
+        var line = Assert.Single(messages);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("(" + named + ")", line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_so_the_preferences_are_saved_again()
+    {
+        var path = Path.Combine(folder, "prefs.json");
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        var messages = new List<string>();
+        var log = new PlatformLog { EchoToConsole = false };
+        log.MessageLogged += (_, m) => messages.Add(m);
+
+        var store = new PreferencesStore(folder, log);
+        store.SetInt("PLAYED", 2);
+        store.Save();
+
+        Assert.True(Directory.Exists(Path.Combine(path + ".corrupt", "inside")));
+        Assert.Equal(2, new PreferencesStore(folder, new PlatformLog { EchoToConsole = false }).GetInt("PLAYED"));
+        Assert.Single(messages, m => m.Contains("prefs.json.corrupt", StringComparison.Ordinal) && m.Contains("folder", StringComparison.Ordinal));
+        Assert.Single(messages);
     }
 }

@@ -53,13 +53,14 @@ public class DamagedProfileTests
         using (var other = new SQLite.SQLiteConnection(t.DatabasePath))
         {
             other.Execute("begin exclusive");
-            Assert.ThrowsAny<SQLite.SQLiteException>(() => PlayerManager.GetInstance());
+            var e = Assert.Throws<CritterDash.Game.Profile.ProfileUnavailableException>(() => PlayerManager.GetInstance());
+            Assert.Contains("in use by another program", e.Message, StringComparison.Ordinal);
+            Assert.Contains(t.DatabasePath, e.Message, StringComparison.Ordinal);
             other.Execute("rollback");
         }
 
         Assert.Empty(Aside(t));
         Assert.Equal((5.0, 3), (t.StoredProfile().diamond, t.StoredProfile().chapter));
-        Assert.Contains(t.Harness.Messages, m => m.Level == LogLevel.Error && m.Message.Contains("left as it is", StringComparison.Ordinal));
     }
 
     /// <summary>A real database cut off in the middle of its pages.</summary>

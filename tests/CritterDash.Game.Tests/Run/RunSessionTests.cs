@@ -125,14 +125,15 @@ public class RunSessionTests
     }
 
     [Fact]
-    public void A_missing_level_leaves_the_scene_without_a_level_and_nothing_moves()
+    public void A_missing_level_ends_the_game_with_one_line_naming_its_file_and_nothing_moves()
     {
         using var f = new RunFixture(3);
         f.World.Resources.RegisterTemplate("Levels/Level3", () => null!);
         f.H.StepFrames(5);
         Assert.Null(f.Session.levelCurrent);
         Assert.Null(f.Follower.levelPath);
-        Assert.True(f.H.Logged("Levels/Level3 is missing"));
+        Assert.True(f.World.QuitRequested);
+        Assert.Equal("A game file is damaged: content/Levels/Level3.json cannot be loaded; reinstall the game", f.World.FatalMessage);
         f.Session.PlayGame();
         f.H.StepSeconds(2f);
         Assert.Equal(0f, f.Follower.distanceTravelled);
