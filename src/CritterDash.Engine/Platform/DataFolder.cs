@@ -18,16 +18,21 @@ public static class DataFolder
     /// <summary>Creates the folder and proves it writable; throws <see cref="IOException"/> naming the folder when not.</summary>
     public static void EnsureWritable(string folder)
     {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
             File.WriteAllText(probe, "ok");
-            File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new IOException($"Data folder '{folder}' is not writable: {e.Message}", e);
+        }
+        finally
+        {
+            // A write cut short by a full disk still leaves the file behind.
+            try { File.Delete(probe); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

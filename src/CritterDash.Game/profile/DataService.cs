@@ -88,6 +88,8 @@ public sealed class DataService
         {
             // A file the game can read but not write (read-only, or held by another program) would lose every
             // change of this session: found here, before anything is played.
+            if (DatabasePath != InMemoryPath && SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw SQLiteException.New(SQLite3.Result.ReadOnly, "the file is read-only");
             connection.Execute("begin immediate");
             connection.Execute("rollback");
             return connection;
