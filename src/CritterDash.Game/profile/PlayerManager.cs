@@ -226,7 +226,7 @@ public sealed class PlayerManager
         {
             if (unsaved)
             {
-                store._connection.RunInTransaction(() => WriteEverything(store));
+                WriteEverything(store);
                 unsaved = false;
                 reportedFailure = null;
                 World.Current.Log.Info($"Profile saved to {store.DatabasePath} again");
@@ -247,13 +247,25 @@ public sealed class PlayerManager
         or SQLite.SQLite3.Result.IOError or SQLite.SQLite3.Result.ReadOnly or SQLite.SQLite3.Result.Busy
         or SQLite.SQLite3.Result.Locked or SQLite.SQLite3.Result.CannotOpen;
 
+    /// <summary>The profile and every row, in one transaction: all of it reaches the file or none.</summary>
     private void WriteEverything(DataService store)
     {
         var c = store._connection;
-        if (c.Update(_playerDataModel) == 0) c.Insert(_playerDataModel);
-        foreach (var skin in listSkinDBModel) c.InsertOrReplace(skin);
-        foreach (var pet in listPetDBModel) c.InsertOrReplace(pet);
-        foreach (var boss in listBossArenaDBModel) c.InsertOrReplace(boss);
+        c.Execute("begin immediate");
+        try
+        {
+            if (c.Update(_playerDataModel) == 0) c.Insert(_playerDataModel);
+            foreach (var skin in listSkinDBModel) c.InsertOrReplace(skin);
+            foreach (var pet in listPetDBModel) c.InsertOrReplace(pet);
+            foreach (var boss in listBossArenaDBModel) c.InsertOrReplace(boss);
+            c.Execute("commit");
+        }
+        catch
+        {
+            // A full disk may already have ended the transaction.
+            if (!c.Handle.IsInvalid && SQLitePCL.raw.sqlite3_get_autocommit(c.Handle) == 0) c.Execute("rollback");
+            throw;
+        }
     }
 
     private static int CountRows(DataService store, string table, int id) =>

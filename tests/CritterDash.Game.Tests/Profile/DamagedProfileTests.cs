@@ -179,3 +179,58 @@ public class DamagedProfileTests
         Assert.Equal(1, Assert.Single(t.Rows<PetDBModel>()).isDealth);
     }
 }
+
+public class FullDiskProfileTests
+{
+    /// <summary>The database may not grow beyond its size now: every write that needs a new page fails as on a full disk.</summary>
+    private static void FillDisk(PlayerManager pm) =>
+        pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = " + pm.ds._connection.ExecuteScalar<int>("pragma page_count"));
+
+    [Fact]
+    public void Writes_on_a_full_disk_cost_one_warning_stay_in_memory_and_all_reach_the_file_once_there_is_room()
+    {
+        using var t = new ProfileTestStore();
+        var pm = PlayerManager.GetInstance();
+        t.Harness.StepFrames(1);
+        FillDisk(pm);
+
+        pm._playerDataModel.diamond = 500;
+        pm.SavePlayerData();
+        for (var id = 1; id <= 300; id++) pm.AddPet(new PetDBModel { id = id, level = 1, deadTime = new string('d', 100) });
+        pm.AddSkin(new SkinDBModel { id = 4 });
+        t.Harness.StepFrames(3);
+
+        Assert.Single(t.Harness.Messages, m => m.Message.Contains("Profile not saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(t.Harness.Messages, m => m.Message.Contains("dispatcher", StringComparison.Ordinal));
+        Assert.Equal(300, pm.listPetDBModel.Count);
+        Assert.True(t.Rows<PetDBModel>().Count < 300);
+        Assert.Equal("ok", t.Query("pragma integrity_check")[0][0]);
+
+        pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = 1000000");
+        pm._playerDataModel.chapter = 4;
+        pm.SavePlayerData();
+        t.Harness.StepFrames(1);
+
+        var stored = t.StoredProfile();
+        Assert.Equal((500.0, 4), (stored.diamond, stored.chapter));
+        Assert.Equal(300, t.Rows<PetDBModel>().Count);
+        Assert.Single(t.Rows<SkinDBModel>());
+        Assert.True(t.Harness.Logged("again"));
+    }
+
+    [Fact]
+    public void What_a_full_disk_held_back_is_written_when_the_game_closes()
+    {
+        using var t = new ProfileTestStore();
+        var pm = PlayerManager.GetInstance();
+        t.Harness.StepFrames(1);
+        FillDisk(pm);
+        for (var id = 1; id <= 200; id++) pm.AddPet(new PetDBModel { id = id, level = 2, deadTime = new string('d', 100) });
+        t.Harness.StepFrames(1);
+        pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = 1000000");
+
+        t.Harness.World.Dispose();
+
+        Assert.Equal(200, t.Rows<PetDBModel>().Count);
+    }
+}
