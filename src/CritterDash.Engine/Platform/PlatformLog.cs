@@ -12,13 +12,21 @@ public sealed class PlatformLog : IDisposable
     /// <summary>Raised for every message, on the thread that logged it.</summary>
     public event Action<LogLevel, string>? MessageLogged;
 
+    /// <summary>Raised for every logged exception with its message and stack trace, after <see cref="MessageLogged"/>.</summary>
+    public event Action<string, string>? ExceptionLogged;
+
     public bool EchoToConsole { get; set; } = true;
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+    public void Exception(Exception e, string where)
+    {
+        var message = $"{e.GetType().Name} in {where}: {e.Message}";
+        Write(LogLevel.Error, $"{message}\n{e.StackTrace}");
+        ExceptionLogged?.Invoke(message, e.StackTrace ?? "");
+    }
 
     /// <summary>Also writes to a file in <paramref name="folder"/> (created when missing); failures only cost the file sink.</summary>
     public void OpenFile(string folder)

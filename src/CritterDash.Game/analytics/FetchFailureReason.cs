@@ -1,0 +1,7 @@
+public enum FetchFailureReason
+{
+    Unknown,
+    Invalid,
+    Throttled,
+    Error,
+}

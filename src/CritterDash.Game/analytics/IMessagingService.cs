@@ -1,0 +1,7 @@
+/// <summary>Push messaging: a message arrived (with its sender), a registration token arrived.</summary>
+public interface IMessagingService
+{
+    event Action<string> MessageReceived;
+
+    event Action<string> TokenReceived;
+}

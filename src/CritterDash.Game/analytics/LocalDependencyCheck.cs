@@ -1,0 +1,5 @@
+/// <summary>On the desktop the local stand-ins of the services are always there.</summary>
+public sealed class LocalDependencyCheck : IDependencyCheck
+{
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+}

@@ -1,0 +1,2 @@
+/// <summary>What the last fetch of the remote configuration came to.</summary>
+public sealed record RemoteConfigInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime FetchTime);
