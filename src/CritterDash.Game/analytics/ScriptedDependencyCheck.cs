@@ -1,7 +1,7 @@
 /// <summary>Test double of the dependency check: answers when the test says so.</summary>
 public sealed class ScriptedDependencyCheck : IDependencyCheck
 {
-    private readonly TaskCompletionSource<DependencyStatus> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<DependencyStatus> answer = new();
 
     public ScriptedDependencyCheck(DependencyStatus? immediate = DependencyStatus.Available)
     {

@@ -1,7 +1,7 @@
 /// <summary>Test double of remote configuration: the fetch ends when (and how) the test says.</summary>
 public sealed class ScriptedRemoteConfigService : IRemoteConfigService
 {
-    private readonly TaskCompletionSource fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource fetch = new();
     private List<KeyValuePair<string, string>> fetched = new();
     private List<KeyValuePair<string, string>> active = new();
 

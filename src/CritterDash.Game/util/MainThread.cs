@@ -21,12 +21,12 @@ public static class MainThread
     public static void Continue<T>(Task<T> task, Action<Task<T>> then)
     {
         var post = Poster();
-        task.ContinueWith(t => post(() => then(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        task.ContinueWith(t => post(() => then(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public static void Continue(Task task, Action<Task> then)
     {
         var post = Poster();
-        task.ContinueWith(t => post(() => then(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        task.ContinueWith(t => post(() => then(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

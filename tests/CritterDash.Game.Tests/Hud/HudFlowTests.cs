@@ -48,6 +48,7 @@ public class HudFlowTests
         Assert.Equal(hud.startCamPos, cam.LocalPosition);
 
         // The start is reported once to the local analytics file, with the chapter played.
+        Assert.True(FirebaseServices.Current.Flush());
         var events = File.ReadAllLines(Path.Combine(f.H.DataFolder, "analytics.jsonl"));
         var plays = events.Where(l => l.Contains("\"play_level\"", StringComparison.Ordinal)).ToList();
         Assert.Single(plays);
