@@ -13,8 +13,9 @@ public class LaunchBootTests
     /// <summary>Boots with the given remote configuration address; returns the frame the home layer appeared in.</summary>
     private static int Boot(WorldHarness h, string url)
     {
+        // As a user would: the address in settings.json, read when the game registers its scenes.
+        File.WriteAllText(Path.Combine(h.DataFolder, GameSettings.FileName), new JsonObject { [LaunchSettings.RemoteConfigUrl] = url }.ToJsonString());
         h.World.Scenes.LoadScene(GameApp.Register(h.World));
-        GameSettings.Current.Set(LaunchSettings.RemoteConfigUrl, url);
         Assert.True(h.RunUntil(HomeShown, 60 * 30));
         return h.Frame;
     }
