@@ -134,11 +134,11 @@ public sealed class ConnectionManager : Component
     /// <summary>Replaces a shown notice with a new one above every canvas.</summary>
     public void ShowNotice()
     {
+        var old = internetPopupCanvas;
         RemoveNotice();
-        var template = LaunchNotices.Load(NoticeTemplate);
-        var notice = SceneObject.Instantiate(template);
+        var notice = SceneObject.Instantiate(LaunchNotices.Load(NoticeTemplate));
         SceneObject.DontDestroyOnLoad(notice);
-        NoticeOrder.PlaceOnTop(notice);
+        NoticeOrder.PlaceOnTop(notice, old);
         internetPopupCanvas = notice;
     }
 
