@@ -208,8 +208,9 @@ public sealed class GoogleAnalyticsTests : IDisposable
 
         h.StepFrames(1);
         Assert.Equal("c", Assert.Single(queuer.queue).postData.Get("cd"));
-        var resent = WaitForHits(3).Skip(1).OrderBy(hit => Field(hit, "cd")).ToList();
-        Assert.Equal(new (string?, string?)[] { ("a", "2000"), ("b", "1000") }, resent.Select(hit => (Field(hit, "cd"), Field(hit, "qt"))));
+        // The next frame takes the last group.
+        var resent = WaitForHits(4).Skip(1).OrderBy(hit => Field(hit, "cd")).ToList();
+        Assert.Equal(new (string?, string?)[] { ("a", "2000"), ("b", "1000"), ("c", "0") }, resent.Select(hit => (Field(hit, "cd"), Field(hit, "qt"))));
         Assert.All(resent, hit => Assert.Single(hit, f => f.Key == "qt"));
     }
 
