@@ -22,8 +22,8 @@ public static class LaunchNotices
 
     public static SceneObject BuildInternet()
     {
-        var (root, panel) = Frame(InternetTemplate, "NO INTERNET", ShellColors.Slate, new Vector2(860f, 620f));
-        var message = ShellUi.Place(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(740f, 260f));
+        var (root, panel) = Frame(InternetTemplate, "NO INTERNET", ShellColors.Slate, new Vector2(860f, 540f));
+        var message = ShellUi.Place(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(740f, 240f));
         ShellUi.FitLabel(message, "Check your connection.\nThe game goes on as soon as you are back online.", 30, 52, ShellColors.SoftInk);
         return root;
     }
