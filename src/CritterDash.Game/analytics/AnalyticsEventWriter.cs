@@ -3,6 +3,8 @@ using System.Text;
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Analytics;
+
 /// <summary>
 /// The one sink of analytics events: analytics.jsonl in the data folder, one JSON object a line
 /// {"time","name","params"}. Lines are formatted on the caller's thread and written by a background thread,

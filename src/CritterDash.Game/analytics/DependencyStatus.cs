@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Whether the Firebase services can run here, or what is missing.</summary>
 public enum DependencyStatus
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Analytics;
+
 /// <summary>
 /// A second ad-event listener for the platform's own analytics: a custom event named by the action, with
 /// the message as its value. Nothing registers it by default.

@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 public enum FetchFailureReason
 {
     Unknown,

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 using MobileAdsSDK;
 
 /// <summary>Turns on analytics collection and plugs analytics into the ad adapter's event fan-out.</summary>

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 
 /// <summary>The game's own analytics reports; none of them ever fails towards the game.</summary>
 public sealed class FireBaseReportManager : Component

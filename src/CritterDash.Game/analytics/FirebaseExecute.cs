@@ -1,5 +1,7 @@
 using System.Collections;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Util;
 using InternetAvailability;
 using MobileAdsSDK;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Util;
 
 namespace MobileAdsSDK;
 

@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Analytics;
+
 /// <summary>
 /// The outside services of the launch for the running world: dependency check, analytics, messaging and
 /// remote configuration. The desktop stand-ins are made on first use; tests put doubles in with

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Util;
 
 namespace AnalyticsSDK;
 

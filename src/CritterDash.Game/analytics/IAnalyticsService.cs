@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>The analytics service as the game uses it: collection switch and events with parameters.</summary>
 public interface IAnalyticsService
 {

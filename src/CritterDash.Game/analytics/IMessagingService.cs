@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Push messaging: a message arrived (with its sender), a registration token arrived.</summary>
 public interface IMessagingService
 {

@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>
 /// Remote configuration as the game uses it: fetch (the task may end on any thread; its outcome is in
 /// <see cref="Info"/>), activate the fetched values, then read the active keys and their texts.

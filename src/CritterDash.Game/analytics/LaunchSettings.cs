@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using CritterDash.Game.Util;
+
+namespace CritterDash.Game.Analytics;
 
 /// <summary>
 /// Settings of the launch services kept in settings.json. Every address is empty by default: nothing leaves

@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Desktop analytics: every event goes to the one analytics.jsonl writer while collection is on.</summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {

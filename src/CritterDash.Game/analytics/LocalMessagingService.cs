@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>The desktop has no push service: no message and no token ever arrive.</summary>
 public sealed class LocalMessagingService : IMessagingService
 {

@@ -2,6 +2,8 @@ using System.Globalization;
 using CritterDash.Engine;
 using MobileAdsSDK;
 
+namespace CritterDash.Game.Analytics;
+
 /// <summary>
 /// Desktop remote configuration. With an http(s) address in the setting "remote_config_url" the
 /// configuration is downloaded on a worker thread (time-out from "remote_config_timeout_seconds") and kept

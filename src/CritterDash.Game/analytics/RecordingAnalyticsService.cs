@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Test double of the analytics service: records events in order; can be told to fail.</summary>
 public sealed class RecordingAnalyticsService : IAnalyticsService
 {

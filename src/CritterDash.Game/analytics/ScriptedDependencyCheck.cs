@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Test double of the dependency check: answers when the test says so.</summary>
 public sealed class ScriptedDependencyCheck : IDependencyCheck
 {

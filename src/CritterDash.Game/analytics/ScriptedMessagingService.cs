@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Test double of push messaging: the test delivers messages and tokens, or makes subscribing fail.</summary>
 public sealed class ScriptedMessagingService : IMessagingService
 {

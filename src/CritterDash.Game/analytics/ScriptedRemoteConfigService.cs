@@ -1,3 +1,5 @@
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Test double of remote configuration: the fetch ends when (and how) the test says.</summary>
 public sealed class ScriptedRemoteConfigService : IRemoteConfigService
 {

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// The update notice: asks the player to install a newer version and opens its store page through the

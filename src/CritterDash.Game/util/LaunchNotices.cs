@@ -1,5 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Util;
 
 /// <summary>
 /// The two launch notices' templates: "InternetAvailability" (the no-internet cover) and "FUpdate" (the
@@ -22,25 +25,25 @@ public static class LaunchNotices
 
     public static SceneObject BuildInternet()
     {
-        var (root, panel) = Frame(InternetTemplate, "NO INTERNET", ShellColors.Slate, new Vector2(860f, 540f));
-        var message = ShellUi.Place(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(740f, 240f));
-        ShellUi.FitLabel(message, "Check your connection.\nThe game goes on as soon as you are back online.", 30, 52, ShellColors.SoftInk);
+        var (root, panel) = Frame(InternetTemplate, "NO INTERNET", UiPalette.Slate, new Vector2(860f, 540f));
+        var message = Widgets.Place(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(740f, 240f));
+        Widgets.FitLabel(message, "Check your connection.\nThe game goes on as soon as you are back online.", 30, 52, UiPalette.CardInkSoft);
         return root;
     }
 
     public static SceneObject BuildUpdate()
     {
-        var (root, panel) = Frame(UpdateTemplate, "NEW VERSION", ShellColors.Mint, new Vector2(880f, 760f));
-        var messageObj = ShellUi.Place(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(760f, 220f));
-        var message = ShellUi.FitLabel(messageObj, "", 30, 56, ShellColors.SoftInk);
+        var (root, panel) = Frame(UpdateTemplate, "NEW VERSION", UiPalette.Mint, new Vector2(880f, 760f));
+        var messageObj = Widgets.Place(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(760f, 220f));
+        var message = Widgets.FitLabel(messageObj, "", 30, 56, UiPalette.CardInkSoft);
 
-        var updateObj = ShellUi.Place(panel, "BtnUpdate", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(520f, 150f), new Vector2(0.5f, 0f));
-        var image = ShellUi.Panel(updateObj, ShellColors.Mint, 56f, shadow: true, blocks: true);
-        var caption = ShellUi.Fill(updateObj, "Caption");
-        ShellUi.Label(caption, "UPDATE", 64f, Color.White);
+        var updateObj = Widgets.Place(panel, "BtnUpdate", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(520f, 150f), new Vector2(0.5f, 0f));
+        var image = Widgets.Panel(updateObj, UiPalette.Mint, 56f, shadow: true, blocks: true);
+        var caption = Widgets.Fill(updateObj, "Caption");
+        Widgets.Label(caption, "UPDATE", 64f, Color.White);
         var update = updateObj.AddComponent<Button>(b => b.TargetGraphic = image);
 
-        var close = ShellUi.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, ShellColors.Coral, "X");
+        var close = Widgets.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, UiPalette.Coral, "X");
         var notice = root.AddComponent<FVersionUpdate>(c =>
         {
             c.nobutton = close;
@@ -58,14 +61,14 @@ public static class LaunchNotices
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>();
-        var backdrop = ShellUi.Fill(root, "Backdrop");
-        ShellUi.Panel(backdrop, ShellColors.Dim, 0f, blocks: true);
+        var backdrop = Widgets.Fill(root, "Backdrop");
+        Widgets.Panel(backdrop, UiPalette.Dim, 0f, blocks: true);
 
-        var panel = ShellUi.Place(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        ShellUi.Panel(panel, ShellColors.Cream, 64f, shadow: true, blocks: true);
-        var headerObj = ShellUi.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(size.X - 72f, 170f), new Vector2(0.5f, 1f));
-        ShellUi.Panel(headerObj, header, 48f, shadow: true);
-        ShellUi.EmbossedLabel(headerObj, "Title", title, 84f, Color.White, Color.Lerp(header, ShellColors.Ink, 0.6f));
+        var panel = Widgets.Place(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Widgets.Panel(panel, UiPalette.Cream, 64f, shadow: true, blocks: true);
+        var headerObj = Widgets.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(size.X - 72f, 170f), new Vector2(0.5f, 1f));
+        Widgets.Panel(headerObj, header, 48f, shadow: true);
+        Widgets.EmbossedLabel(headerObj, "Title", title, 84f, Color.White, Color.Lerp(header, UiPalette.CardInk, 0.6f));
         return (root, panel);
     }
 }

@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>Hands work from any thread back to the frame thread of the world that asked for it.</summary>
 public static class MainThread
 {

@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>Puts a notice's canvas above every other canvas of the loaded scenes.</summary>
 internal static class NoticeOrder
 {

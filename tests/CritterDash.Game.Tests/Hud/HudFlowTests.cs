@@ -1,6 +1,8 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Tests.Run;
 
 namespace CritterDash.Game.Tests.Hud;

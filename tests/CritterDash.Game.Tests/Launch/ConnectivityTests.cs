@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Util;
 using InternetAvailability;
 
 namespace CritterDash.Game.Tests.Launch;

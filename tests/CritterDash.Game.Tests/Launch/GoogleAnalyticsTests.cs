@@ -1,6 +1,8 @@
 using AnalyticsSDK;
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Analytics;
+using CritterDash.Game.Util;
 
 namespace CritterDash.Game.Tests.Launch;
 

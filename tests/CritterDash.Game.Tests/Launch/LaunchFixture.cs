@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 using CritterDash.Game.Tests.Ads;
 
 namespace CritterDash.Game.Tests.Launch;

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Launch;

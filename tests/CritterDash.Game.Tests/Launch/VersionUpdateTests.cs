@@ -1,6 +1,7 @@
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
 using CritterDash.Game.Tests.Ads;
+using CritterDash.Game.Util;
 
 namespace CritterDash.Game.Tests.Launch;
 
