@@ -9,13 +9,19 @@ public sealed record HitPost(string? Error, string Status, string Body)
 
     public bool Accepted => Error == null && Status.Contains("200 OK", StringComparison.Ordinal);
 
-    /// <summary>Posts the hit's form; never throws. Runs off the frame thread.</summary>
-    public static async Task<HitPost> SendAsync(Uri endpoint, AnalyticData data)
+    /// <summary>Posts the hit's form on a worker thread; the task never fails.</summary>
+    public static Task<HitPost> SendAsync(Uri endpoint, AnalyticData data)
+    {
+        var form = data.GetWWForm();
+        return Task.Run(() => Post(endpoint, form));
+    }
+
+    private static async Task<HitPost> Post(Uri endpoint, HttpContent form)
     {
         try
         {
             using var cts = new CancellationTokenSource(SendTimeout);
-            using var content = data.GetWWForm();
+            using var content = form;
             using var response = await Http.PostAsync(endpoint, content, cts.Token).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var status = $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";

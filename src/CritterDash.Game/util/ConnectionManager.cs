@@ -98,7 +98,8 @@ public sealed class ConnectionManager : Component
 
     private IEnumerator IEProbe(string site, ProbeRound round, TimeSpan timeout)
     {
-        var probe = Probe(site, timeout, round.Cancel.Token);
+        var token = round.Cancel.Token;
+        var probe = Task.Run(() => Probe(site, timeout, token));
         yield return Wait.Until(() => probe.IsCompleted);
         if (round.Finished) yield break;
         if (probe.Result)

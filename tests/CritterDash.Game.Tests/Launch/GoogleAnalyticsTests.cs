@@ -236,10 +236,13 @@ public sealed class GoogleAnalyticsTests : IDisposable
 
         var hits = Hits();
         Assert.Equal(3, hits.Count);
-        Assert.Equal(("timing", "TimeSinceStartup", "GEnd"), (Field(hits[1], "t"), Field(hits[1], "utv"), Field(hits[1], "utl")));
-        Assert.Equal(new[] { "sc", "v", "t", "ec", "ea", "el", "ev", "tid", "cid" }, hits[2].Select(f => f.Key));
-        Assert.Equal(new[] { "end", "1", "event", "Game", "End", "GEnd" }, hits[2].Take(6).Select(f => f.Value));
-        Assert.InRange(int.Parse(Field(hits[2], "ev")!, System.Globalization.CultureInfo.InvariantCulture), 2000, 2100);
+        // Both quit hits are posted at once, so they may arrive in either order.
+        var timing = Assert.Single(hits, hit => Field(hit, "t") == "timing");
+        var end = Assert.Single(hits, hit => Field(hit, "ea") == "End");
+        Assert.Equal(("Game", "TimeSinceStartup", "GEnd"), (Field(timing, "utc"), Field(timing, "utv"), Field(timing, "utl")));
+        Assert.Equal(new[] { "sc", "v", "t", "ec", "ea", "el", "ev", "tid", "cid" }, end.Select(f => f.Key));
+        Assert.Equal(new[] { "end", "1", "event", "Game", "End", "GEnd" }, end.Take(6).Select(f => f.Value));
+        Assert.InRange(int.Parse(Field(end, "ev")!, System.Globalization.CultureInfo.InvariantCulture), 2000, 2100);
     }
 
     [Fact]
@@ -251,6 +254,19 @@ public sealed class GoogleAnalyticsTests : IDisposable
         Pump.Until(h, () => false, 0.2);
         Assert.Empty(server.Requests);
         Assert.True(h.Logged("UA: no collection endpoint set; hit not sent"));
+    }
+
+    [Fact]
+    public void A_hit_keeps_the_first_value_of_a_name_and_its_query_text_escapes_values_and_skips_unnamed_fields()
+    {
+        var data = new AnalyticData();
+        data.AddField("t", "event");
+        data.AddField("t", "timing");
+        data.AddField("", "dropped");
+        data.AddField("ec", "Shop & Co=1");
+        data.AddField("ev", 3);
+        Assert.Equal("t=event&ec=Shop%20%26%20Co%3D1&ev=3", data.GetUrlData());
+        Assert.Equal(3, data.Fields.Count(f => f.Key.Length > 0));
     }
 
     [Theory]
