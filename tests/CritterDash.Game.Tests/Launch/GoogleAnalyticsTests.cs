@@ -232,6 +232,7 @@ public sealed class GoogleAnalyticsTests : IDisposable
     {
         Start();
         h.StepSeconds(2f);
+        var ms = (int)(h.World.Clock.UnscaledTime * 1000f);
         h.Dispose();
 
         var hits = Hits();
@@ -242,7 +243,9 @@ public sealed class GoogleAnalyticsTests : IDisposable
         Assert.Equal(("Game", "TimeSinceStartup", "GEnd"), (Field(timing, "utc"), Field(timing, "utv"), Field(timing, "utl")));
         Assert.Equal(new[] { "sc", "v", "t", "ec", "ea", "el", "ev", "tid", "cid" }, end.Select(f => f.Key));
         Assert.Equal(new[] { "end", "1", "event", "Game", "End", "GEnd" }, end.Take(6).Select(f => f.Value));
-        Assert.InRange(int.Parse(Field(end, "ev")!, System.Globalization.CultureInfo.InvariantCulture), 2000, 2100);
+        Assert.True(ms >= 2000);
+        Assert.Equal(ms.ToString(System.Globalization.CultureInfo.InvariantCulture), Field(end, "ev"));
+        Assert.Equal(Field(end, "ev"), Field(timing, "utt"));
     }
 
     [Fact]
