@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 namespace CritterDash.Game.Analytics;
 
@@ -13,8 +14,8 @@ namespace CritterDash.Game.Analytics;
 /// </summary>
 public sealed class AnalyticsEventWriter : IDisposable
 {
-    public const string FileName = "analytics.jsonl";
-    public const string OldFileName = "analytics.1.jsonl";
+    public const string FileName = GameFiles.Analytics;
+    public const string OldFileName = GameFiles.AnalyticsOld;
 
     private readonly Queue<string> pending = new();
     private readonly object gate = new();
@@ -28,10 +29,11 @@ public sealed class AnalyticsEventWriter : IDisposable
     private bool closing;
     private bool failing;
 
-    public AnalyticsEventWriter(string folder, long maxBytes, PlatformLog log)
+    /// <summary>Writes into <paramref name="storage"/>, which must have a folder.</summary>
+    public AnalyticsEventWriter(DataStorage storage, long maxBytes, PlatformLog log)
     {
-        path = Path.Combine(folder, FileName);
-        oldPath = Path.Combine(folder, OldFileName);
+        path = storage.PathOf(FileName) ?? throw new ArgumentException("the analytics writer needs a data folder", nameof(storage));
+        oldPath = storage.PathOf(OldFileName)!;
         this.maxBytes = Math.Max(1, maxBytes);
         this.log = log;
         thread = new Thread(WriteLoop) { IsBackground = true, Name = "analytics writer" };

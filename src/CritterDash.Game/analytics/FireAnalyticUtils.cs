@@ -1,4 +1,3 @@
-using CritterDash.Engine;
 using CritterDash.Game.Analytics;
 using MobileAdsSDK;
 
@@ -23,7 +22,7 @@ public static class FireAnalyticUtils
     /// <summary>The deliberate failure behind "TEST_CRASH", to prove crash reporting end to end.</summary>
     public static void TestCrash()
     {
-        World.Current.Log.Error("Firebase TestCrash 2 ");
+        LogUtils.Log("Firebase TestCrash 2 ");
         throw new InvalidOperationException(TestCrashMessage);
     }
 

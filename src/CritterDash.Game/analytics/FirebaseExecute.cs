@@ -123,7 +123,7 @@ public sealed class FirebaseExecute : Component
 
     private static void PostStart()
     {
-        World.Current.Log.Error("========FIREBASE Inited debug: " + Prefs.GetString("DEBUG", "false")
+        World.Current.Log.ErrorNote("========FIREBASE Inited debug: " + Prefs.GetString("DEBUG", "false")
             + " |IsOnScreenDebug: " + StorePref.IsIgnoreAdsEditor
             + " | StorePref.IsIgnoreDefaultConfig : " + StorePref.IsIgnoreDefaultConfig
             + " |TEST_CRASH: " + Prefs.GetString("TEST_CRASH", "false")

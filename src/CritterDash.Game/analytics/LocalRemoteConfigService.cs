@@ -1,5 +1,6 @@
 using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Analytics;
@@ -12,7 +13,7 @@ namespace CritterDash.Game.Analytics;
 /// </summary>
 public sealed class LocalRemoteConfigService : IRemoteConfigService
 {
-    public const string CacheFileName = "remote-config.cache.json";
+    public const string CacheFileName = GameFiles.RemoteConfigCache;
 
     /// <summary>Larger answers are refused: a configuration is a few hundred bytes.</summary>
     public const int MaxAnswerBytes = 1 << 20;
@@ -20,7 +21,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxAnswerBytes };
 
     private readonly object gate = new();
-    private readonly string? folder;
+    private readonly DataStorage storage;
     private readonly PlatformLog log;
     private readonly Uri? address;
     private readonly TimeSpan timeout;
@@ -28,22 +29,22 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private List<KeyValuePair<string, string>> active = new();
     private RemoteConfigInfo info = new(LastFetchStatus.Success, FetchFailureReason.Unknown, DateTime.MinValue);
 
-    public LocalRemoteConfigService(string? folder, PlatformLog log, Uri? address, TimeSpan timeout)
+    public LocalRemoteConfigService(DataStorage storage, PlatformLog log, Uri? address, TimeSpan timeout)
     {
-        this.folder = folder;
+        this.storage = storage;
         this.log = log;
         this.address = address;
         this.timeout = timeout;
     }
 
     /// <summary>The source named by settings.json; an address that is not http(s) is reported and ignored.</summary>
-    public static LocalRemoteConfigService FromSettings(string? folder, PlatformLog log)
+    public static LocalRemoteConfigService FromSettings(DataStorage storage, PlatformLog log)
     {
         var text = LaunchSettings.Get(LaunchSettings.RemoteConfigUrl);
         var address = LaunchSettings.HttpAddress(text);
         if (text.Length > 0 && address == null)
             log.Warning($"Setting {LaunchSettings.RemoteConfigUrl} ignored: not an http(s) address; {RemoteConfigFile.FileName} applies");
-        return new LocalRemoteConfigService(folder, log, address, LaunchSettings.Seconds(LaunchSettings.RemoteConfigTimeoutSeconds, 5));
+        return new LocalRemoteConfigService(storage, log, address, LaunchSettings.Seconds(LaunchSettings.RemoteConfigTimeoutSeconds, 5));
     }
 
     public RemoteConfigInfo Info
@@ -92,8 +93,8 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
 
     private (List<KeyValuePair<string, string>>?, FetchFailureReason) ReadFile()
     {
-        if (folder == null || !File.Exists(Path.Combine(folder, RemoteConfigFile.FileName))) return (new(), FetchFailureReason.Unknown);
-        var values = RemoteConfigFile.Read(folder, log);
+        if (!storage.Exists(RemoteConfigFile.FileName)) return (new(), FetchFailureReason.Unknown);
+        var values = RemoteConfigFile.Read(storage, log);
         return (values, FetchFailureReason.Invalid);
     }
 
@@ -126,8 +127,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
 
     private void WriteCache(List<KeyValuePair<string, string>> values)
     {
-        if (folder == null) return;
-        var path = Path.Combine(folder, CacheFileName);
+        if (storage.PathOf(CacheFileName) is not { } path) return;
         try
         {
             var tmp = path + ".tmp";
@@ -142,8 +142,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
 
     private (List<KeyValuePair<string, string>> Values, DateTime Time)? ReadCache()
     {
-        if (folder == null) return null;
-        var path = Path.Combine(folder, CacheFileName);
+        if (storage.PathOf(CacheFileName) is not { } path) return null;
         try
         {
             if (!File.Exists(path)) return null;

@@ -40,7 +40,7 @@ public sealed partial class FVersionUpdate : Component
             LogUtils.Log("disable open: " + value);
             return null;
         }
-        World.Current.Log.Error("===========Update to " + value);
+        World.Current.Log.ErrorNote("===========Update to " + value);
         var notice = SceneObject.Instantiate(LaunchNotices.Load(LaunchNotices.UpdateTemplate));
         SceneObject.DontDestroyOnLoad(notice);
         var component = notice.GetComponent<FVersionUpdate>();
