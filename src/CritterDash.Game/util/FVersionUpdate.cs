@@ -49,6 +49,13 @@ public sealed partial class FVersionUpdate : Component
         return component;
     }
 
+    protected override void Awake()
+    {
+        // Wired per copy: listeners added on the template would act on the template.
+        updateButton?.OnClick.AddListener(OpenUrl);
+        nobutton?.OnClick.AddListener(Close);
+    }
+
     public void Init(string _urlRate)
     {
         urlRate = _urlRate;

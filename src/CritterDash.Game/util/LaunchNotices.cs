@@ -44,14 +44,12 @@ public static class LaunchNotices
         var update = updateObj.AddComponent<Button>(b => b.TargetGraphic = image);
 
         var close = Widgets.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, UiPalette.Coral, "X");
-        var notice = root.AddComponent<FVersionUpdate>(c =>
+        root.AddComponent<FVersionUpdate>(c =>
         {
             c.nobutton = close;
             c.text = message;
             c.updateButton = update;
         });
-        update.OnClick.AddListener(notice.OpenUrl);
-        close.OnClick.AddListener(notice.Close);
         return root;
     }
 

@@ -34,6 +34,9 @@ public sealed class VersionUpdateTests : IDisposable
         h.StepFrames(1);
         h.PressKey(Key.Enter);
         Assert.Equal(opened == null ? [] : new[] { opened }, h.Platform.OpenedAddresses);
+        // The update button does the same by mouse.
+        TapCentre(notice.updateButton!);
+        Assert.Equal(opened == null ? [] : new[] { opened, opened }, h.Platform.OpenedAddresses);
     }
 
     [Fact]
@@ -56,6 +59,21 @@ public sealed class VersionUpdateTests : IDisposable
         Assert.Equal("Version 2 has new pets!", notice.text!.Content);
         h.PressKey(Key.Escape);
         Assert.Null(Notice);
+
+        // And by mouse, on the close button.
+        notice = FVersionUpdate.DisplayPopup()!;
+        h.StepFrames(1);
+        TapCentre(notice.nobutton!);
+        Assert.Null(Notice);
+    }
+
+    private void TapCentre(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!;
+        var r = rect.CanvasRect;
+        var p = rect.CanvasToScreen(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        h.Tap(p.X, p.Y);
+        h.StepFrames(1);
     }
 
     [Fact]
