@@ -26,6 +26,4 @@ public sealed class RecordingAnalyticsService : IAnalyticsService
         if (Fail) throw new InvalidOperationException("analytics unavailable");
         Events.Add((name, parameters.ToList()));
     }
-
-    public IEnumerable<string> Names => Events.Select(e => e.Name);
 }
