@@ -29,6 +29,9 @@ public class PopupController : Component
 
     private Routine? delayedHide;
 
+    /// <summary>The frame of the latest show; keys pressed in that frame were meant for what came before.</summary>
+    public int ShownFrame { get; private set; } = -1;
+
     /// <summary>Shown and not closed since.</summary>
     public bool IsOpen { get; private set; }
 
@@ -47,6 +50,7 @@ public class PopupController : Component
         // The latest shown popup draws on top, as Escape assumes.
         Transform.SetAsLastSibling();
         IsOpen = true;
+        ShownFrame = World.Clock.FrameCount;
         PopupManager.mInstance?.NotePopupShown(this);
         if (_anim == null) return;
         var state = ShowState(curPopupType);

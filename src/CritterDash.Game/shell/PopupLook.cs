@@ -14,6 +14,9 @@ public sealed class PopupLook : Component
     public Text? lblContent;
     public Button? btnClose;
 
+    /// <summary>The popup's main button: highlighted, and pressed by Enter (the gamepad's A) once the popup is shown.</summary>
+    public Button? btnMain;
+
     /// <summary>The empty area under the header where the popup's screen lays out its content.</summary>
     public RectTransform? screen;
 
@@ -25,6 +28,27 @@ public sealed class PopupLook : Component
         if (panel != null) panelRest = panel.AnchoredPosition;
         // Wired per copy: listeners added on the template would close the template.
         btnClose?.OnClick.AddListener(CloseAction);
+        if (btnMain != null) SetMainButton(btnMain);
+    }
+
+    /// <summary>Makes <paramref name="button"/> the main button and puts the highlight behind it.</summary>
+    public void SetMainButton(Button? button)
+    {
+        btnMain = button;
+        foreach (var glow in SceneObject.GetComponentsInChildren<PopupMainGlow>(true))
+        {
+            if (glow.target != button?.GetComponent<RectTransform>()) glow.SceneObject.SetActive(false);
+        }
+        if (button == null) return;
+        PopupMainGlow.Attach(button, ShellColors.Gold).SceneObject.SetActive(true);
+    }
+
+    /// <summary>Presses the main button as a click would; false when there is none or it cannot be pressed now.</summary>
+    public bool PressMain()
+    {
+        if (btnMain == null || btnMain.IsDestroyed || !btnMain.IsInteractable()) return false;
+        btnMain.OnClick.Invoke();
+        return true;
     }
 
     /// <summary>The close button's action: closes the popup this look belongs to.</summary>

@@ -56,8 +56,25 @@ public sealed class PopupManager : Component
 
     protected override void Update()
     {
-        if (World.Input.WasPressed(Key.Escape)) CloseTopPopup();
+        var input = World.Input;
+        var back = input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadB);
+        var main = input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadA);
+        if (!back && !main) return;
+        // A full-screen ad or a text being typed owns the keys.
+        if (World.Ui.FocusedField != null || AdOnScreen()) return;
+        if (back) CloseTopPopup();
+        else PressTopMain();
     }
+
+    /// <summary>Presses the main button of the top open popup; false when there is none to press.</summary>
+    public bool PressTopMain()
+    {
+        var top = TopPopup;
+        if (top == null || top.ShownFrame == World.Clock.FrameCount) return false;
+        return top.GetComponent<PopupLook>()?.PressMain() == true;
+    }
+
+    private bool AdOnScreen() => World.FindObjectsOfType<MobileAdsSDK.AdOverlay>().Exists(o => o.IsShowing);
 
     /// <summary>A new copy of the first template whose root carries a <typeparamref name="T"/>, placed under <see cref="parent"/>.</summary>
     public T CreateNewInstance<T>() where T : Component

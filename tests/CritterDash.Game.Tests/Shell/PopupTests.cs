@@ -230,4 +230,53 @@ public class PopupTests
         h.StepSeconds(0.1f);
         Assert.False(obj.ActiveSelf);
     }
+
+    [Fact]
+    public void Enter_presses_the_top_popups_main_button_once_shown_and_the_gamepad_keys_match()
+    {
+        using var h = new WorldHarness();
+        var under = Open<PopupSystemWin>();
+        var popup = Open<PopupSystemSetting>();
+        var presses = new List<string>();
+        Button Main(PopupController p, string name)
+        {
+            var b = p.SceneObject.CreateChild("Main").AddComponent<Button>();
+            b.OnClick.AddListener(() => presses.Add(name));
+            p.GetComponent<PopupLook>()!.SetMainButton(b);
+            return b;
+        }
+        Main(under, "win");
+        var main = Main(popup, "settings");
+        Assert.Single(popup.SceneObject.GetComponentsInChildren<PopupMainGlow>());
+
+        // Keys of the frame the popup appeared in were meant for what was on screen before.
+        Assert.False(PopupManager.Instance.PressTopMain());
+        h.PressKey(Key.Enter);
+        h.PressKey(Key.GamepadA);
+        Assert.Equal(new[] { "settings", "settings" }, presses);
+
+        main.Interactable = false;
+        h.PressKey(Key.Enter);
+        Assert.Equal(2, presses.Count);
+
+        h.PressKey(Key.GamepadB);
+        Assert.False(popup.IsOpen);
+        h.PressKey(Key.Enter);
+        Assert.Equal("win", presses[^1]);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_to_popups_while_a_text_field_is_being_typed_in()
+    {
+        using var h = new WorldHarness();
+        var popup = Open<PopupSystemSetting>();
+        var field = popup.SceneObject.CreateChild("Field");
+        field.AddComponent<RectTransform>();
+        var input = field.AddComponent<InputField>();
+        h.StepFrames(1);
+        input.ActivateInputField();
+        h.World.Input.SetKey(Key.Escape, true);
+        h.StepFrames(1);
+        Assert.True(popup.IsOpen);
+    }
 }
