@@ -21,4 +21,6 @@ public sealed class FireBaseReportManager : Component
     public void OpenApp() => AnalyticsEventFile.Append("open_app", []);
 
     public void PlayLevel(int level) => AnalyticsEventFile.Append("play_level", [new("level", level)]);
+
+    public void RateGame(int star) => AnalyticsEventFile.Append("rate_game", [new("star", star)]);
 }

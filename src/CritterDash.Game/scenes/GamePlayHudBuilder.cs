@@ -52,10 +52,10 @@ public static class GamePlayHudBuilder
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", "♥", () => controllerRef[0].MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", "★", () => controllerRef[0].SkinAction(), "skin_5");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, PopupScreens.SkinsTitle, "★", () => controllerRef[0].SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
         HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => controllerRef[0].ArenaAction(), "boss_2");
-        HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), HudPalette.Blue, "SETTINGS", "•••", () => controllerRef[0].ShowPopupSetting());
+        var settingButton = HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), HudPalette.Blue, "SETTINGS", "•••", () => controllerRef[0].ShowPopupSetting());
         var power = BuildPowerPanel(homePanel.Transform);
         var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, HudPalette.White, outline: true);
         hint.SceneObject.AddComponent<HudPulse>();
@@ -72,6 +72,13 @@ public static class GamePlayHudBuilder
         templates.SetActive(false);
 
         var winEffect = BuildWinEffect(root.Transform);
+
+        // The developer panel's interface switch: everything drawn over the game, not the start area.
+        var strip = homePanel.Transform.Find("LevelStrip")?.SceneObject;
+        hudObj.AddComponent<Varrow.ShowUIControl>(c => c.listUIObj = new List<SceneObject?>
+        {
+            topBar, strip, petsButtons, arenaButtons, settingButton.SceneObject, power, hint.SceneObject, playUI,
+        });
 
         var controller = hudObj.AddComponent<UIGamePlayController>(u =>
         {
@@ -287,6 +294,17 @@ public static class GamePlayHudBuilder
         {
             SetGroup(a, "HomePanel", 0f, false);
             SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / FadeSeconds), true);
+        }));
+        // The skins screen shows the runner: the home controls fade out, the top bar (diamonds) stays.
+        anim.AddState(Varrow.PopupSkinsUI.HideUISkin, new ProceduralClip(FadeSeconds, false, (a, t) =>
+        {
+            SetGroup(a, "HomePanel", 1f - t / FadeSeconds, false);
+            SetGroup(a, "TopBar", 1f, true);
+        }));
+        anim.AddState(Varrow.PopupSkinsUI.ShowUISKin, new ProceduralClip(FadeSeconds, false, (a, t) =>
+        {
+            SetGroup(a, "HomePanel", t / FadeSeconds, t >= FadeSeconds);
+            SetGroup(a, "TopBar", 1f, true);
         }));
         anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
         anim.defaultState = "Home";

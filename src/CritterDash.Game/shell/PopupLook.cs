@@ -17,6 +17,9 @@ public sealed class PopupLook : Component
     /// <summary>The popup's main button: highlighted, and pressed by Enter (the gamepad's A) once the popup is shown.</summary>
     public Button? btnMain;
 
+    /// <summary>The main button closes the popup (its only way on).</summary>
+    public bool mainCloses;
+
     /// <summary>The empty area under the header where the popup's screen lays out its content.</summary>
     public RectTransform? screen;
 
@@ -28,7 +31,11 @@ public sealed class PopupLook : Component
         if (panel != null) panelRest = panel.AnchoredPosition;
         // Wired per copy: listeners added on the template would close the template.
         btnClose?.OnClick.AddListener(CloseAction);
-        if (btnMain != null) SetMainButton(btnMain);
+        if (btnMain != null)
+        {
+            if (mainCloses) btnMain.OnClick.AddListener(CloseAction);
+            SetMainButton(btnMain);
+        }
     }
 
     /// <summary>Makes <paramref name="button"/> the main button and puts the highlight behind it.</summary>

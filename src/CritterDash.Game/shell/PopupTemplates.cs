@@ -25,7 +25,7 @@ public static class PopupTemplates
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", ShellColors.Orange, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", ShellColors.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", ShellColors.Blue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), "HATS", ShellColors.Pink, new Vector2(1000, 1560), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, ShellColors.Pink, new Vector2(1000, 1560), PoopupType.PopupBottom),
         new(typeof(PopupSystemSetting), "SETTINGS", ShellColors.Blue, new Vector2(880, 1040), PoopupType.PopupCenter),
         new(typeof(PopupSystemRate), "RATE US", ShellColors.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", ShellColors.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
@@ -112,6 +112,7 @@ public static class PopupTemplates
             l.screen = screenRect;
         });
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
+        PopupScreens.Build(layout.Type, root, root.GetComponent<PopupLook>()!);
         return root;
     }
 }

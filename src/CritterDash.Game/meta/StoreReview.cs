@@ -1,0 +1,34 @@
+using CritterDash.Engine;
+
+/// <summary>
+/// The review service the game asks. The desktop has none: the stand-in logs each step, succeeds, and opens
+/// nothing (no browser, no store page). Tests put a recording double in its place.
+/// </summary>
+public sealed class StoreReview : IStoreReview
+{
+    private static IStoreReview? current;
+
+    static StoreReview() => StaticState.Register(() => current = null);
+
+    public static IStoreReview Current
+    {
+        get => current ??= new StoreReview();
+        set => current = value;
+    }
+
+    public StoreReviewOperation RequestReviewFlow()
+    {
+        World.Current.Log.Info("Store review: review flow requested");
+        var op = new StoreReviewOperation();
+        op.Complete("desktop-review");
+        return op;
+    }
+
+    public StoreReviewOperation LaunchReviewFlow(object? reviewInfo)
+    {
+        World.Current.Log.Info("Store review: review flow launched (the desktop shows nothing)");
+        var op = new StoreReviewOperation();
+        op.Complete(null);
+        return op;
+    }
+}
