@@ -223,8 +223,8 @@ public static class GamePlaySceneBuilder
     }
 
     /// <summary>Where the skins screen puts the camera: in front of the runner, looking down so it stands above the sheet.</summary>
-    public static readonly Vector3 SkinCamPos = new(0f, 2.4f, 6.6f);
-    public static readonly Vector3 SkinCamRotate = new(24f, 180f, 0f);
+    public static readonly Vector3 SkinCamPos = new(0f, 1.5f, 11.5f);
+    public static readonly Vector3 SkinCamRotate = new(17f, 180f, 0f);
     public const float SkinCamSeconds = 0.6f;
 
     /// <summary>

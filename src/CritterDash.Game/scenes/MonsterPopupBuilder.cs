@@ -62,10 +62,10 @@ public static class MonsterPopupBuilder
         var card = bg.Transform;
 
         var lblName = Label("Name", card, Top, new Vector2(0f, -34f), new Vector2(250f, 46f), "", 36f, HudPalette.Ink);
-        var levelPill = Panel("LevelPill", card, Top, new Vector2(0f, -80f), new Vector2(150f, 40f), HudPalette.Blue.WithAlpha(0.16f), 20f, shadow: false);
+        var levelPill = Panel("LevelPill", card, Top, new Vector2(0f, -84f), new Vector2(170f, 48f), HudPalette.Blue.WithAlpha(0.16f), 24f, shadow: false);
         levelPill.RaycastTarget = false;
-        var lblLevel = Label("Level", levelPill.Transform, Center, Vector2.Zero, new Vector2(140f, 38f), "", 28f, HudPalette.Blue);
-        var pet = Icon("Pet", card, Center, new Vector2(0f, 8f), 176f, "");
+        var lblLevel = Label("Level", levelPill.Transform, Center, Vector2.Zero, new Vector2(160f, 46f), "", 34f, HudPalette.Blue);
+        var pet = Icon("Pet", card, Center, new Vector2(0f, 2f), 170f, "");
 
         var choice = new Vector2(0f, 48f);
         var choiceSize = new Vector2(244f, 76f);
@@ -139,7 +139,8 @@ public static class MonsterPopupBuilder
         Label("Text", bubble.Transform, Center, Vector2.Zero, new Vector2(720f, 120f), "Level up your pet!", 54f, HudPalette.Ink);
         bubble.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.04f);
         var button = Button("BtnTutorial", overlay.Transform, Bottom, new Vector2(0f, 260f), new Vector2(600f, 140f), HudPalette.Green, "LEVEL UP!", 66f, () => { });
-        var hand = Label("Hand", overlay.Transform, Bottom, new Vector2(0f, 420f), new Vector2(140f, 140f), "↓", 120f, HudPalette.White, outline: true);
+        // The hand rides with the card, pointing up at it from below.
+        var hand = Label("Hand", card.Transform, Bottom, new Vector2(0f, -70f), new Vector2(120f, 120f), "↑", 110f, HudPalette.Yellow, outline: true);
         hand.SceneObject.AddComponent<UiBob>(b => b.amplitude = 24f);
         overlay.SetActive(false);
         return (overlay, card, button);

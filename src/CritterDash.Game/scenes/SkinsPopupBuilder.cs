@@ -11,7 +11,7 @@ using static PopupWidgets;
 /// </summary>
 public static class SkinsPopupBuilder
 {
-    public static readonly Vector2 CellSize = new(206f, 236f);
+    public static readonly Vector2 CellSize = new(206f, 220f);
     public static readonly HudSprite UnlockedCell = new(null, Color.White);
     public static readonly HudSprite LockedCell = new(null, Color.FromHex("#FCE4EF"));
     public static readonly Material Grey = new("SkinGrey", new Color(0.78f, 0.8f, 0.88f));
@@ -21,11 +21,11 @@ public static class SkinsPopupBuilder
         var screen = look.screen!.Transform;
         if (look.lblContent != null) look.lblContent.Content = "Tap a hat to wear it";
 
-        var grid = Rect("Cells", screen, Top, new Vector2(0f, 10f), new Vector2(904f, 2 * CellSize.Y + 18f), new Vector2(0.5f, 1f));
+        var grid = Rect("Cells", screen, Top, new Vector2(0f, 10f), new Vector2(904f, 2 * CellSize.Y + 16f), new Vector2(0.5f, 1f));
         var template = BuildCell(grid.Transform);
         template.SceneObject.SetActive(false);
 
-        var pagerRow = Rect("PagerRow", screen, Top, new Vector2(0f, -540f), new Vector2(904f, 84f));
+        var pagerRow = Rect("PagerRow", screen, Top, new Vector2(0f, -500f), new Vector2(904f, 84f));
         var prev = Button("BtnPrev", pagerRow.Transform, Center, new Vector2(-250f, 0f), new Vector2(130f, 80f), HudPalette.Pink, "◀", 46f, () => { });
         var next = Button("BtnNext", pagerRow.Transform, Center, new Vector2(250f, 0f), new Vector2(130f, 80f), HudPalette.Pink, "▶", 46f, () => { });
         var page = Label("Page", pagerRow.Transform, Center, Vector2.Zero, new Vector2(300f, 76f), "1 / 1", 50f, HudPalette.Ink);
@@ -34,13 +34,13 @@ public static class SkinsPopupBuilder
             p.columns = 4;
             p.rows = 2;
             p.cellSize = CellSize;
-            p.spacing = new Vector2(26f, 18f);
+            p.spacing = new Vector2(26f, 16f);
             p.lblPage = page;
             p.btnPrev = prev;
             p.btnNext = next;
         });
 
-        var main = MainButton(screen, "DONE", Bottom, new Vector2(0f, 40f), () => { });
+        var main = MainButton(screen, "DONE", Bottom, new Vector2(0f, 224f), () => { });
         look.btnMain = main;
         look.mainCloses = true;
 
@@ -58,7 +58,7 @@ public static class SkinsPopupBuilder
         bg.SceneObject.AddComponent<Button>(b => b.PressedScale = 0.96f);
         var cell = bg.Transform;
         var name = Label("Name", cell, Top, new Vector2(0f, -28f), new Vector2(190f, 40f), "", 28f, HudPalette.Ink);
-        var hat = Icon("Hat", cell, Center, new Vector2(0f, 12f), 132f, "");
+        var hat = Icon("Hat", cell, Center, new Vector2(0f, 10f), 128f, "");
 
         var choice = new Vector2(0f, 40f);
         var size = new Vector2(184f, 62f);
@@ -73,7 +73,7 @@ public static class SkinsPopupBuilder
         var worn = Panel("Worn", cell, Bottom, choice, new Vector2(170f, 56f), HudPalette.Blue, 28f);
         worn.RaycastTarget = false;
         Label("Mark", worn.Transform, Center, Vector2.Zero, new Vector2(160f, 50f), "WEARING", 30f, HudPalette.White, outline: true);
-        var lockMark = Padlock(cell, Bottom, new Vector2(0f, 22f), 40f, HudPalette.Grey, Color.FromHex("#FCE4EF"));
+        var lockMark = Padlock(cell, Bottom, new Vector2(0f, 18f), 48f, HudPalette.Grey, Color.FromHex("#FCE4EF"));
 
         return bg.SceneObject.AddComponent<SkinCellUI>(c =>
         {

@@ -19,7 +19,8 @@ public sealed class PopupMainGlow : Component
     {
         var rect = GetComponent<RectTransform>();
         if (rect == null || target == null || target.IsDestroyed) return;
-        var on = target.SceneObject.ActiveInHierarchy;
+        var button = target.GetComponent<Button>();
+        var on = target.SceneObject.ActiveInHierarchy && (button == null || button.Interactable);
         if (ring != null) ring.Enabled = on;
         if (!on) return;
         rect.AnchorMin = target.AnchorMin;

@@ -25,9 +25,9 @@ public static class PopupTemplates
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", ShellColors.Orange, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", ShellColors.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", ShellColors.Blue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, ShellColors.Pink, new Vector2(1000, 1560), PoopupType.PopupBottom),
-        new(typeof(PopupSystemSetting), "SETTINGS", ShellColors.Blue, new Vector2(880, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRate), "RATE US", ShellColors.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
+        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, ShellColors.Pink, new Vector2(1000, 1300), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSetting), "SETTINGS", ShellColors.Blue, new Vector2(900, 1300), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRate), "RATE US", ShellColors.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", ShellColors.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
     ];
 

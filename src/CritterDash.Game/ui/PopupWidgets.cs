@@ -14,8 +14,13 @@ public static class PopupWidgets
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>The popup's main button: wide, green, with a big caption.</summary>
-    public static Button MainButton(Transform parent, string caption, Vector2 anchor, Vector2 position, Action onClick, float width = 520f) =>
-        Button("BtnMain", parent, anchor, position, new Vector2(width, 132f), HudPalette.Green, caption, 64f, onClick);
+    public static Button MainButton(Transform parent, string caption, Vector2 anchor, Vector2 position, Action onClick, float width = 520f)
+    {
+        var b = Button("BtnMain", parent, anchor, position, new Vector2(width, 132f), HudPalette.Green, caption, 64f, onClick);
+        // Greyed while it cannot be pressed yet (the rating's button before a star is picked).
+        b.TargetGraphic = b.GetComponent<Image>();
+        return b;
+    }
 
     /// <summary>A green button with a diamond icon and a price label; returns the button and the label.</summary>
     public static (Button Button, Text Price) PriceButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
