@@ -15,6 +15,7 @@ internal sealed class MetaScene : IDisposable
         {
             Player.diamond = diamonds;
             profile?.Invoke();
+            new SceneObject("SoundManager").AddComponent<SoundManager>();
             var obj = new SceneObject(MobileAdsSDKManager.ObjectName);
             obj.AddComponent<MobileAdsSDKManager>(c => c.sdk = Sdk);
         }).Ready();
