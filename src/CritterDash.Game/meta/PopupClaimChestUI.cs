@@ -97,6 +97,7 @@ public sealed class PopupClaimChestUI : Component, IPopupOpened
 
     private void Prepare(bool boss, int slot3, int emptyPoolSlot1)
     {
+        skinAssetData ??= GameDataManager.I?.skinAssetData;
         var pool = skinAssetData?.listSkinsModels.Where(s => !s.isUnlock).ToList() ?? new List<SkinsDataModel>();
         skin3GemValue = slot3;
         SetValue(lblSkin3Value, skin3GemValue);

@@ -111,6 +111,7 @@ public sealed class PopupClaimMisteryGift : Component, IPopupOpened
     {
         if (isClaim) return;
         isClaim = true;
+        skinAssetData ??= GameDataManager.I?.skinAssetData;
         RewardFlow.ShowReward(() =>
         {
             isClaim = false;

@@ -19,17 +19,28 @@ public static class PopupTemplates
 
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", ShellColors.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
-        new(typeof(PopupSystemLose), "TRY AGAIN", ShellColors.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRevive), "REVIVE?", ShellColors.Mint, new Vector2(880, 960), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimChest), "CHEST REWARD", ShellColors.Orange, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
-        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", ShellColors.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemWin), "VICTORY!", ShellColors.Gold, new Vector2(960, 1600), PoopupType.PopupCenter),
+        new(typeof(PopupSystemLose), "TRY AGAIN", ShellColors.Slate, new Vector2(920, 1200), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRevive), "REVIVE?", ShellColors.Mint, new Vector2(900, 1240), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimChest), "CHEST REWARD", ShellColors.Orange, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", ShellColors.Violet, new Vector2(980, 1440), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", ShellColors.Blue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
         new(typeof(PopupSystemSkins), "HATS", ShellColors.Pink, new Vector2(1000, 1560), PoopupType.PopupBottom),
         new(typeof(PopupSystemSetting), "SETTINGS", ShellColors.Blue, new Vector2(880, 1040), PoopupType.PopupCenter),
         new(typeof(PopupSystemRate), "RATE US", ShellColors.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", ShellColors.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", ShellColors.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
+
+    /// <summary>The screens laid out inside popup templates, by popup type.</summary>
+    private static readonly Dictionary<Type, Action<PopupParts>> Screens = new()
+    {
+        [typeof(PopupSystemWin)] = PopupWinLayout.Build,
+        [typeof(PopupSystemLose)] = PopupLoseLayout.Build,
+        [typeof(PopupSystemRevive)] = PopupReviveLayout.Build,
+        [typeof(PopupSystemClaimChest)] = parts => PopupChestLayout.Build(parts, boss: false),
+        [typeof(PopupSystemClaimBoss)] = parts => PopupChestLayout.Build(parts, boss: true),
+        [typeof(PopupSystemMysteriGift)] = PopupMysteryGiftLayout.Build,
+    };
 
     public static SceneObject BuildSystem()
     {
@@ -101,7 +112,7 @@ public static class PopupTemplates
             c._destroy = true;
             c.curPopupType = layout.Anim;
         });
-        root.AddComponent<PopupLook>(l =>
+        var look = root.AddComponent<PopupLook>(l =>
         {
             l.backdrop = backdropGroup;
             l.panel = panelRect;
@@ -111,6 +122,7 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
+        if (Screens.TryGetValue(layout.Type, out var screenLayout)) screenLayout(new PopupParts(root, panel, look, close, layout));
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
         return root;
     }
