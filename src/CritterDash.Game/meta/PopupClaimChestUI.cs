@@ -98,7 +98,9 @@ public sealed class PopupClaimChestUI : Component, IPopupOpened
     private void Prepare(bool boss, int slot3, int emptyPoolSlot1)
     {
         skinAssetData ??= GameDataManager.I?.skinAssetData;
-        var pool = skinAssetData?.listSkinsModels.Where(s => !s.isUnlock).ToList() ?? new List<SkinsDataModel>();
+        // A hat the profile already owns is never offered, even before anything has marked it unlocked this launch.
+        var owned = PlayerManager.GetInstance().listSkinDBModel;
+        var pool = skinAssetData?.listSkinsModels.Where(s => !s.isUnlock && !owned.Exists(o => o.id == s.id)).ToList() ?? new List<SkinsDataModel>();
         skin3GemValue = slot3;
         SetValue(lblSkin3Value, skin3GemValue);
 
