@@ -5,6 +5,9 @@ using BaseGame;
 using CritterDash.Engine;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 

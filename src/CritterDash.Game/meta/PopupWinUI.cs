@@ -5,6 +5,9 @@ using CritterDash.Engine;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 

@@ -3,6 +3,9 @@ using CritterDash.Engine;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 
@@ -85,7 +88,7 @@ public static class RewardFlow
         var first = images[0]!;
         first.Sprite = sprSelect;
         HudImageMaterial.Set(first, null);
-        HudImageMaterial.SetBaseColor(first, HudPalette.Yellow);
+        HudImageMaterial.SetBaseColor(first, UiPalette.Yellow);
     }
 
     /// <summary>The grey look of slots not taken.</summary>

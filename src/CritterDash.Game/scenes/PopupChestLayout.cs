@@ -2,8 +2,13 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using Varrow;
-using static PopupKit;
+using static CritterDash.Game.Ui.PopupKit;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Lays out the chest reward: three slot cards (a hat or diamonds in the first two, diamonds in the third)
@@ -21,8 +26,8 @@ public static class PopupChestLayout
         parts.Look.closeButtonCloses = false;
         parts.Close.SceneObject.SetActive(false);
 
-        Label("Caption", panel, Top, new Vector2(0f, -280f), new Vector2(860f, 60f), boss ? "THE BOSS DROPPED A CHEST!" : "YOU OPENED A CHEST!", 46f, HudPalette.Ink);
-        var shineObj = Shine("Shine", panel, Top, new Vector2(0f, -560f), 980f, HudPalette.Yellow.WithAlpha(0.28f));
+        Label("Caption", panel, Top, new Vector2(0f, -280f), new Vector2(860f, 60f), boss ? "THE BOSS DROPPED A CHEST!" : "YOU OPENED A CHEST!", 46f, UiPalette.Ink);
+        var shineObj = Shine("Shine", panel, Top, new Vector2(0f, -560f), 980f, UiPalette.Yellow.WithAlpha(0.28f));
 
         var slots = new Slot[3];
         for (var i = 0; i < 3; i++) slots[i] = BuildSlot(panel, i, withSkin: i < 2, free: boss ? i == 2 : i == 0);
@@ -32,7 +37,7 @@ public static class PopupChestLayout
         var group1 = Group("ButtonsAds", panel, Top, new Vector2(0f, -1120f), new Vector2(760f, 190f)).SceneObject.AddComponent<CanvasGroup>();
         var (btnClaimAll, _, _) = AdButton("ClaimAll", group1.Transform, Center, Vector2.Zero, new Vector2(640f, 160f), "CLAIM ALL", null);
 
-        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -560f), 1100f, HudPalette.White.WithAlpha(0.5f));
+        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -560f), 1100f, UiPalette.White.WithAlpha(0.5f));
         claimEffect.AddComponent<HudPopIn>();
         claimEffect.SetActive(false);
 
@@ -73,21 +78,21 @@ public static class PopupChestLayout
         var holder = Group("Slot" + (index + 1), panel, Top, new Vector2((index - 1) * SlotSpacing, -580f), new Vector2(280f, 380f));
         var group = holder.SceneObject.AddComponent<CanvasGroup>();
         var card = Card("Card", holder.Transform, Center, Vector2.Zero, new Vector2(280f, 380f), CardColor, 44f);
-        var tag = Card("Tag", holder.Transform, Top, new Vector2(0f, 26f), new Vector2(170f, 62f), free ? HudPalette.Green : AdColor, 31f);
-        Label("Text", tag.Transform, Center, Vector2.Zero, new Vector2(150f, 50f), free ? "FREE" : "\u25B6 AD", 36f, HudPalette.White, outline: true);
+        var tag = Card("Tag", holder.Transform, Top, new Vector2(0f, 26f), new Vector2(170f, 62f), free ? UiPalette.Green : AdColor, 31f);
+        Label("Text", tag.Transform, Center, Vector2.Zero, new Vector2(150f, 50f), free ? "FREE" : "\u25B6 AD", 36f, UiPalette.White, outline: true);
 
         var gemObj = Group("Gem", holder.Transform, Center, Vector2.Zero, new Vector2(280f, 380f)).SceneObject;
         // The first child is where the diamonds fly from.
-        var gemIcon = HudWidgets.Icon("GemIcon", gemObj.Transform, Center, new Vector2(0f, 40f), 170f, HudIcons.Diamond);
-        var value = Label("Value", gemObj.Transform, Center, new Vector2(0f, -120f), new Vector2(250f, 70f), "+ 0", 60f, HudPalette.Ink);
+        var gemIcon = Widgets.Icon("GemIcon", gemObj.Transform, Center, new Vector2(0f, 40f), 170f, HudIcons.Diamond);
+        var value = Label("Value", gemObj.Transform, Center, new Vector2(0f, -120f), new Vector2(250f, 70f), "+ 0", 60f, UiPalette.Ink);
 
         SceneObject? skinObj = null;
         Image? skinIcon = null;
         if (withSkin)
         {
             skinObj = Group("Skin", holder.Transform, Center, Vector2.Zero, new Vector2(280f, 380f)).SceneObject;
-            skinIcon = HudWidgets.Icon("SkinIcon", skinObj.Transform, Center, new Vector2(0f, 40f), 210f, "");
-            Label("Caption", skinObj.Transform, Center, new Vector2(0f, -120f), new Vector2(250f, 60f), "NEW HAT", 50f, HudPalette.Pink);
+            skinIcon = Widgets.Icon("SkinIcon", skinObj.Transform, Center, new Vector2(0f, 40f), 210f, "");
+            Label("Caption", skinObj.Transform, Center, new Vector2(0f, -120f), new Vector2(250f, 60f), "NEW HAT", 50f, UiPalette.Pink);
             skinObj.SetActive(false);
         }
         return new Slot(group, skinObj, skinIcon, gemObj, value, [card, gemIcon, skinIcon]);

@@ -2,8 +2,13 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using Varrow;
-using static PopupKit;
+using static CritterDash.Game.Ui.PopupKit;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>Lays out the mystery gift: four gift cards (ticket, diamonds, two hats), the plain claim and the claim-all by video.</summary>
 public static class PopupMysteryGiftLayout
@@ -34,11 +39,11 @@ public static class PopupMysteryGiftLayout
             var holder = Group("Gift" + (i + 1), panel, Top, new Vector2(x, y), new Vector2(400f, 320f));
             groups[i] = holder.SceneObject.AddComponent<CanvasGroup>();
             images[i] = Card("Card", holder.Transform, Center, Vector2.Zero, new Vector2(400f, 320f), CardColor, 44f);
-            var icon = HudWidgets.Icon("Icon", holder.Transform, Center, new Vector2(0f, 36f), 170f, gifts[i].Icon);
+            var icon = Widgets.Icon("Icon", holder.Transform, Center, new Vector2(0f, 36f), 170f, gifts[i].Icon);
             if (i == 1) gemStart = icon.Transform;
-            Label("Caption", holder.Transform, Center, new Vector2(0f, -110f), new Vector2(370f, 64f), gifts[i].Caption, 50f, HudPalette.Ink);
-            var tag = Card("Tag", holder.Transform, Top, new Vector2(0f, 26f), new Vector2(170f, 62f), gifts[i].Free ? HudPalette.Green : AdColor, 31f);
-            Label("Text", tag.Transform, Center, Vector2.Zero, new Vector2(150f, 50f), gifts[i].Free ? "FREE" : "\u25B6 AD", 36f, HudPalette.White, outline: true);
+            Label("Caption", holder.Transform, Center, new Vector2(0f, -110f), new Vector2(370f, 64f), gifts[i].Caption, 50f, UiPalette.Ink);
+            var tag = Card("Tag", holder.Transform, Top, new Vector2(0f, 26f), new Vector2(170f, 62f), gifts[i].Free ? UiPalette.Green : AdColor, 31f);
+            Label("Text", tag.Transform, Center, Vector2.Zero, new Vector2(150f, 50f), gifts[i].Free ? "FREE" : "\u25B6 AD", 36f, UiPalette.White, outline: true);
         }
 
         var group0 = Group("ButtonsMain", panel, Top, new Vector2(0f, -1130f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
@@ -46,7 +51,7 @@ public static class PopupMysteryGiftLayout
         var group1 = Group("ButtonsAds", panel, Top, new Vector2(0f, -1320f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
         var (btnClaimAll, _, _) = AdButton("ClaimAll", group1.Transform, Center, Vector2.Zero, new Vector2(640f, 160f), "CLAIM ALL", null);
 
-        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -680f), 1100f, HudPalette.White.WithAlpha(0.5f));
+        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -680f), 1100f, UiPalette.White.WithAlpha(0.5f));
         claimEffect.AddComponent<HudPopIn>();
         claimEffect.SetActive(false);
 

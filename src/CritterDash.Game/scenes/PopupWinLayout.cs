@@ -1,7 +1,12 @@
 using System.Numerics;
 using CritterDash.Engine;
 using Varrow;
-using static PopupKit;
+using static CritterDash.Game.Ui.PopupKit;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Lays out the win screen: the reward with the power strength, the next pet's experience bar, the sweeping
@@ -23,42 +28,42 @@ public static class PopupWinLayout
 
         // The reward.
         var rewardCard = Card("RewardCard", panel, Top, new Vector2(0f, -370f), new Vector2(840f, 220f), CardColor);
-        Label("RewardCaption", rewardCard.Transform, Top, new Vector2(-200f, -34f), new Vector2(400f, 50f), "YOUR REWARD", 40f, HudPalette.InkSoft);
-        var lblPower = Label("Power", rewardCard.Transform, Top, new Vector2(250f, -34f), new Vector2(300f, 50f), "POWER x2.2", 40f, HudPalette.Orange);
-        var lblDiamon = DiamondAmount("Reward", rewardCard.Transform, Center, new Vector2(20f, -22f), 130f, "0", HudPalette.Ink);
+        Label("RewardCaption", rewardCard.Transform, Top, new Vector2(-200f, -34f), new Vector2(400f, 50f), "YOUR REWARD", 40f, UiPalette.InkSoft);
+        var lblPower = Label("Power", rewardCard.Transform, Top, new Vector2(250f, -34f), new Vector2(300f, 50f), "POWER x2.2", 40f, UiPalette.Orange);
+        var lblDiamon = DiamondAmount("Reward", rewardCard.Transform, Center, new Vector2(20f, -22f), 130f, "0", UiPalette.Ink);
 
         // The experience bar towards the next pet.
         var expCard = Card("ExpCard", panel, Top, new Vector2(0f, -620f), new Vector2(840f, 240f), CardSoft);
-        var petRing = Card("PetRing", expCard.Transform, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(200f, 200f), HudPalette.White, 100f);
-        var imgMonster = HudWidgets.Icon("PetShadow", petRing.Transform, Center, Vector2.Zero, 180f, "");
+        var petRing = Card("PetRing", expCard.Transform, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(200f, 200f), UiPalette.White, 100f);
+        var imgMonster = Widgets.Icon("PetShadow", petRing.Transform, Center, Vector2.Zero, 180f, "");
         HudImageMaterial.Set(imgMonster, new Material("PetLocked", new Color(0.35f, 0.38f, 0.5f)));
-        var imgMonsterProgress = HudWidgets.Icon("PetFill", petRing.Transform, Center, Vector2.Zero, 180f, "");
+        var imgMonsterProgress = Widgets.Icon("PetFill", petRing.Transform, Center, Vector2.Zero, 180f, "");
         imgMonsterProgress.Type = ImageType.Filled;
         imgMonsterProgress.FillMethod = FillMethod.Vertical;
         imgMonsterProgress.FillOrigin = FillOrigin.Bottom;
         imgMonsterProgress.Shadow = false;
-        Label("NextCaption", expCard.Transform, new Vector2(0f, 1f), new Vector2(540f, -50f), new Vector2(520f, 50f), "NEXT PET", 40f, HudPalette.InkSoft);
-        var lblPetName = Label("PetName", expCard.Transform, new Vector2(0f, 1f), new Vector2(540f, -100f), new Vector2(520f, 60f), "", 52f, HudPalette.Ink);
-        var barBack = HudWidgets.Panel("BarBack", expCard.Transform, new Vector2(0f, 0f), new Vector2(540f, 64f), new Vector2(520f, 60f), HudPalette.Track, 30f, shadow: false);
-        var imgBg = HudWidgets.Panel("BarFill", barBack.Transform, Center, Vector2.Zero, new Vector2(520f, 60f), HudPalette.Orange, 30f, shadow: false);
+        Label("NextCaption", expCard.Transform, new Vector2(0f, 1f), new Vector2(540f, -50f), new Vector2(520f, 50f), "NEXT PET", 40f, UiPalette.InkSoft);
+        var lblPetName = Label("PetName", expCard.Transform, new Vector2(0f, 1f), new Vector2(540f, -100f), new Vector2(520f, 60f), "", 52f, UiPalette.Ink);
+        var barBack = Widgets.Panel("BarBack", expCard.Transform, new Vector2(0f, 0f), new Vector2(540f, 64f), new Vector2(520f, 60f), UiPalette.Track, 30f, shadow: false);
+        var imgBg = Widgets.Panel("BarFill", barBack.Transform, Center, Vector2.Zero, new Vector2(520f, 60f), UiPalette.Orange, 30f, shadow: false);
         imgBg.Type = ImageType.Filled;
         imgBg.FillMethod = FillMethod.Horizontal;
         imgBg.FillOrigin = FillOrigin.Left;
-        var lblProgress = Label("Percent", barBack.Transform, Center, Vector2.Zero, new Vector2(300f, 56f), "0%", 44f, HudPalette.White, outline: true);
+        var lblProgress = Label("Percent", barBack.Transform, Center, Vector2.Zero, new Vector2(300f, 56f), "0%", 44f, UiPalette.White, outline: true);
 
         // The multiplier strip and its arrow.
         var strip = Group("Multiplier", panel, Top, new Vector2(0f, -840f), new Vector2(StripWidth, 96f));
         var zoneWidth = StripWidth / Zones.Length;
         for (var i = 0; i < Zones.Length; i++)
         {
-            var color = Zones[i] switch { 4 => HudPalette.Orange, 3 => HudPalette.Green, _ => HudPalette.Blue };
-            var zone = HudWidgets.Panel("Zone" + i, strip.Transform, new Vector2(0f, 0.5f), new Vector2(zoneWidth * (i + 0.5f), 0f), new Vector2(zoneWidth - 8f, 84f), color, 24f, shadow: false);
-            Label("Times", zone.Transform, Center, Vector2.Zero, new Vector2(zoneWidth - 16f, 70f), "x" + Zones[i], 52f, HudPalette.White, outline: true);
+            var color = Zones[i] switch { 4 => UiPalette.Orange, 3 => UiPalette.Green, _ => UiPalette.Blue };
+            var zone = Widgets.Panel("Zone" + i, strip.Transform, new Vector2(0f, 0.5f), new Vector2(zoneWidth * (i + 0.5f), 0f), new Vector2(zoneWidth - 8f, 84f), color, 24f, shadow: false);
+            Label("Times", zone.Transform, Center, Vector2.Zero, new Vector2(zoneWidth - 16f, 70f), "x" + Zones[i], 52f, UiPalette.White, outline: true);
         }
         var arrow = Group("Arrow", strip.Transform, Center, new Vector2(-StripWidth / 2f, 78f), new Vector2(60f, 70f));
-        var tip = HudWidgets.Panel("Tip", arrow.Transform, Center, new Vector2(0f, -6f), new Vector2(44f, 44f), HudPalette.Ink, 6f, shadow: false);
+        var tip = Widgets.Panel("Tip", arrow.Transform, Center, new Vector2(0f, -6f), new Vector2(44f, 44f), UiPalette.Ink, 6f, shadow: false);
         tip.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        HudWidgets.Panel("Stem", arrow.Transform, Center, new Vector2(0f, 22f), new Vector2(18f, 40f), HudPalette.Ink, 6f, shadow: false);
+        Widgets.Panel("Stem", arrow.Transform, Center, new Vector2(0f, 22f), new Vector2(18f, 40f), UiPalette.Ink, 6f, shadow: false);
         var arrowAnimator = AddArrowAnimator(arrow.SceneObject);
 
         // The rewarded claim.
@@ -72,13 +77,13 @@ public static class PopupWinLayout
 
         var unlockPetObj = Group("UnlockPet", panel, Top, endArea, new Vector2(840f, 300f)).SceneObject;
         unlockPetObj.AddComponent<CanvasGroup>();
-        Label("Offer", unlockPetObj.Transform, Top, new Vector2(0f, -10f), new Vector2(800f, 60f), "A NEW PET WANTS TO JOIN!", 46f, HudPalette.Orange);
+        Label("Offer", unlockPetObj.Transform, Top, new Vector2(0f, -10f), new Vector2(800f, 60f), "A NEW PET WANTS TO JOIN!", 46f, UiPalette.Orange);
         var (btnUnlockPet, _, _) = AdButton("UnlockPet", unlockPetObj.Transform, Center, new Vector2(0f, 10f), new Vector2(640f, 140f), "GET PET", null);
         var btnSkipPet = QuietMainButton("NoThanks", unlockPetObj.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 84f), "NO THANKS");
 
         var unlockPetNormalObj = Group("FreePet", panel, Top, endArea, new Vector2(840f, 300f)).SceneObject;
         unlockPetNormalObj.AddComponent<CanvasGroup>();
-        Label("Offer", unlockPetNormalObj.Transform, Top, new Vector2(0f, -10f), new Vector2(800f, 60f), "A NEW PET JOINS YOU!", 46f, HudPalette.Green);
+        Label("Offer", unlockPetNormalObj.Transform, Top, new Vector2(0f, -10f), new Vector2(800f, 60f), "A NEW PET JOINS YOU!", 46f, UiPalette.Green);
         var btnPetNormal = MainButton("FreePetButton", unlockPetNormalObj.Transform, Center, new Vector2(0f, -20f), new Vector2(640f, 160f), "GET PET");
 
         var gemObj = btnClaimNormal.Transform;

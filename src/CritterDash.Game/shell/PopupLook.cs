@@ -1,5 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Shell;
 
 /// <summary>
 /// The parts of a popup's template that its animations and the registry touch: the dimming backdrop, the
