@@ -219,7 +219,7 @@ public partial class MobileAdsSDKManager : MaxAdsManager
 
     /// <summary>
     /// As <see cref="ShowRewardToastError(Action?)"/>; <paramref name="noReward"/> runs after the toast when no
-    /// reward came (no video ready, or closed early), so a screen can clear the guard it set before the video.
+    /// reward comes (none ready, or closed early), so a screen can undo the guard it set for the ad.
     /// </summary>
     public void ShowRewardToastError(Action? action, Action? noReward)
     {

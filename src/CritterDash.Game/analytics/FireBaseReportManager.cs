@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 
 /// <summary>
 /// The game's analytics reports, written to analytics.jsonl (the local stand-in of the analytics service).
@@ -21,6 +22,10 @@ public sealed class FireBaseReportManager : Component
     public void OpenApp() => AnalyticsEventFile.Append("open_app", []);
 
     public void PlayLevel(int level) => AnalyticsEventFile.Append("play_level", [new("level", level)]);
+
+    public void WinLevel(int level) => AnalyticsEventFile.Append("win_level", [new("level", level)]);
+
+    public void LoseLevel(int level) => AnalyticsEventFile.Append("lose_level", [new("level", level)]);
 
     public void RateGame(int star) => AnalyticsEventFile.Append("rate_game", [new("star", star)]);
 }

@@ -1,6 +1,11 @@
 using System.Globalization;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Run;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Util;
 
 namespace Varrow;
 
@@ -157,8 +162,7 @@ public sealed class CheatPanelUI : Component
     public void Back()
     {
         SceneObject.SetActive(false);
-        var look = GetComponentInParent<PopupLook>();
-        var settings = look?.GetComponentInChildren<PopupSettingUI>(true);
-        look?.SetMainButton(settings?.mainButton);
+        var settings = GetComponentInParent<PopupLook>()?.GetComponentInChildren<PopupSettingUI>(true);
+        if (settings?.mainButton != null) settings.mainButton.Interactable = true;
     }
 }

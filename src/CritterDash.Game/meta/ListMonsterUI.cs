@@ -1,6 +1,11 @@
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Run;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Util;
 using Varrow.Model;
 
 namespace Varrow;
@@ -22,13 +27,17 @@ public sealed class ListMonsterUI : Component
     /// <summary>Layout extra: pages the cards when they do not fit at once.</summary>
     public CardPager? pager;
 
-    /// <summary>Layout extra: the tutorial's button, the popup's main button while the tutorial shows.</summary>
+    /// <summary>Layout extra: the tutorial's button, the popup's way on while the tutorial shows.</summary>
     public Button? btnTutorial;
 
     /// <summary>The cards in use after the last load, in list order.</summary>
     public int ShownCount { get; private set; }
 
-    protected override void Awake() => btnTutorial?.OnClick.AddListener(UpgradePet);
+    protected override void Awake()
+    {
+        btnTutorial?.OnClick.AddListener(UpgradePet);
+        mainButton?.OnClick.AddListener(() => GetComponentInParent<PopupLook>()?.CloseAction());
+    }
 
     protected override void OnEnable()
     {
@@ -97,7 +106,8 @@ public sealed class ListMonsterUI : Component
             }
             petTutorial.SetPetData(curPetUpgrade.curDataModel!);
         }
-        GetComponentInParent<PopupLook>()?.SetMainButton(btnTutorial);
+        // The tutorial's button is the way on while it shows.
+        if (mainButton != null) mainButton.Interactable = false;
         Prefs.SetInt(TutorialKey, 0);
         Prefs.Save();
     }
@@ -106,11 +116,10 @@ public sealed class ListMonsterUI : Component
     public void UpgradePet()
     {
         tutorialUpgradePet?.SetActive(false);
-        var look = GetComponentInParent<PopupLook>();
-        if (look != null) look.SetMainButton(mainButton);
+        if (mainButton != null) mainButton.Interactable = true;
         curPetUpgrade?.UpgradeAction();
     }
 
-    /// <summary>Layout extra: the popup's own main button, given back when the tutorial ends.</summary>
+    /// <summary>Layout extra: the popup's main button, which closes it (held back while the tutorial shows).</summary>
     public Button? mainButton;
 }

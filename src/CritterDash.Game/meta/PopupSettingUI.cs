@@ -1,5 +1,10 @@
 using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Run;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Util;
 
 namespace Varrow;
 
@@ -42,6 +47,7 @@ public sealed class PopupSettingUI : Component
         btnSpeed?.OnClick.AddListener(ChangeFPS);
         btnRate?.OnClick.AddListener(RateAction);
         cheatDoor?.OnLongPress.AddListener(ShowCheatPanel);
+        mainButton?.OnClick.AddListener(() => GetComponentInParent<PopupLook>()?.CloseAction());
     }
 
     protected override void Start()
@@ -107,8 +113,8 @@ public sealed class PopupSettingUI : Component
     {
         if (cheatPanel == null || cheatPanel.ActiveSelf) return;
         cheatPanel.SetActive(true);
-        var panel = cheatPanel.GetComponent<CheatPanelUI>();
-        if (panel?.btnApply != null) GetComponentInParent<PopupLook>()?.SetMainButton(panel.btnApply);
+        // The panel's apply button is the main button while it shows.
+        if (mainButton != null) mainButton.Interactable = false;
     }
 
     private void DrawSound()

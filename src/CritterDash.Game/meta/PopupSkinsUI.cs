@@ -1,6 +1,11 @@
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Run;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Util;
 
 namespace Varrow;
 
@@ -20,6 +25,9 @@ public sealed class PopupSkinsUI : Component
     /// <summary>Layout extra: pages the cells.</summary>
     public CardPager? pager;
 
+    /// <summary>Layout extra: the main button, which closes the popup.</summary>
+    public Button? btnDone;
+
     public List<SkinCellUI> Cells { get; } = new();
 
     private bool closed;
@@ -29,7 +37,11 @@ public sealed class PopupSkinsUI : Component
         var look = GetComponentInParent<PopupLook>();
         // The close button and the main button both take the lobby and the camera back.
         look?.btnClose?.OnClick.AddListener(CloseAction);
-        look?.btnMain?.OnClick.AddListener(CloseAction);
+        if (btnDone != null)
+        {
+            btnDone.OnClick.AddListener(CloseAction);
+            btnDone.OnClick.AddListener(() => look?.CloseAction());
+        }
     }
 
     protected override void Start()

@@ -2,6 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Run;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Util;
 using MobileAdsSDK;
 using Varrow.Model;
 

@@ -1,5 +1,8 @@
 using CritterDash.Engine;
 
+namespace Varrow;
+
+
 /// <summary>
 /// The review service the game asks. The desktop has none: the stand-in logs each step, succeeds, and opens
 /// nothing (no browser, no store page). Tests put a recording double in its place.

@@ -1,3 +1,5 @@
+namespace Varrow;
+
 /// <summary>One step of the review service: done once finished, with whether it succeeded and what it gave.</summary>
 public sealed class StoreReviewOperation
 {

@@ -1,4 +1,8 @@
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>Fills a popup template's screen area with the screen of its popup type, as the editor would.</summary>
 public static class PopupScreens

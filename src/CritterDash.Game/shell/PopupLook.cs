@@ -1,5 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Shell;
 
 /// <summary>
 /// The parts of a popup's template that its animations and the registry touch: the dimming backdrop, the
@@ -14,14 +17,14 @@ public sealed class PopupLook : Component
     public Text? lblContent;
     public Button? btnClose;
 
-    /// <summary>The popup's main button: highlighted, and pressed by Enter (the gamepad's A) once the popup is shown.</summary>
-    public Button? btnMain;
-
-    /// <summary>The main button closes the popup (its only way on).</summary>
-    public bool mainCloses;
-
     /// <summary>The empty area under the header where the popup's screen lays out its content.</summary>
     public RectTransform? screen;
+
+    /// <summary>
+    /// False on screens that wire the close button to an action of their own (a result screen's close still has
+    /// to lead on to the next level), so the look does not close the popup behind their back.
+    /// </summary>
+    public bool closeButtonCloses = true;
 
     /// <summary>Where the panel sits when shown; slides start and end relative to it.</summary>
     public Vector2 panelRest;
@@ -30,36 +33,14 @@ public sealed class PopupLook : Component
     {
         if (panel != null) panelRest = panel.AnchoredPosition;
         // Wired per copy: listeners added on the template would close the template.
-        btnClose?.OnClick.AddListener(CloseAction);
-        if (btnMain != null)
-        {
-            if (mainCloses) btnMain.OnClick.AddListener(CloseAction);
-            SetMainButton(btnMain);
-        }
-    }
-
-    /// <summary>Makes <paramref name="button"/> the main button and puts the highlight behind it.</summary>
-    public void SetMainButton(Button? button)
-    {
-        btnMain = button;
-        foreach (var glow in SceneObject.GetComponentsInChildren<PopupMainGlow>(true))
-        {
-            if (glow.target != button?.GetComponent<RectTransform>()) glow.SceneObject.SetActive(false);
-        }
-        if (button == null) return;
-        PopupMainGlow.Attach(button, ShellColors.Gold).SceneObject.SetActive(true);
-    }
-
-    /// <summary>Presses the main button as a click would; false when there is none or it cannot be pressed now.</summary>
-    public bool PressMain()
-    {
-        if (btnMain == null || btnMain.IsDestroyed || !btnMain.IsInteractable()) return false;
-        btnMain.OnClick.Invoke();
-        return true;
+        if (closeButtonCloses) btnClose?.OnClick.AddListener(CloseAction);
     }
 
     /// <summary>The close button's action: closes the popup this look belongs to.</summary>
     public void CloseAction() => GetComponent<BaseGame.PopupController>()?.ClosePopup();
+
+    /// <summary>The main button Enter would press now, or null.</summary>
+    public PopupMainButton? UsableMainButton => GetComponentsInChildren<PopupMainButton>().Find(m => m.IsUsable);
 
     /// <summary>Height of the popup's whole area in canvas units (how far a slide must travel to leave it).</summary>
     public float AreaHeight

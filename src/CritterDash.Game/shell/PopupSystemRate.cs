@@ -1,6 +1,9 @@
+using CritterDash.Game.Shell;
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
+using Varrow;
 
 /// <summary>
 /// The rating popup: one to five stars that glow in turn until the player picks some, a message per count,

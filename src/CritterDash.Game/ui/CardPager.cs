@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+
+namespace CritterDash.Game.Ui;
 
 /// <summary>
 /// Lays cards out in a grid of <see cref="columns"/> by <see cref="rows"/> inside its own rect and shows one

@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Ui;
+
 /// <summary>
 /// Fires once a press on its rect has been held for <see cref="holdSeconds"/> (real time) without leaving
 /// it; a shorter press or one that slides off does nothing. For hidden doors that must not open by accident.

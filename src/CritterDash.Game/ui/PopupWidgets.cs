@@ -1,11 +1,13 @@
 using System.Numerics;
 using CritterDash.Engine;
 using Transform = CritterDash.Engine.Transform;
-using static HudWidgets;
+using static CritterDash.Game.Ui.Widgets;
+
+namespace CritterDash.Game.Ui;
 
 /// <summary>
-/// The popups' shared pieces on top of the HUD widgets: the big main button, the price button with its
-/// diamond icon, the rewarded-video button marked "AD", and a small padlock.
+/// The collection, skins and settings popups' pieces on top of the popup kit: the main button and the
+/// rewarded-video button sized for them, the price button with its diamond icon, and a small padlock.
 /// </summary>
 public static class PopupWidgets
 {
@@ -14,36 +16,22 @@ public static class PopupWidgets
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>The popup's main button: wide, green, with a big caption.</summary>
-    public static Button MainButton(Transform parent, string caption, Vector2 anchor, Vector2 position, Action onClick, float width = 520f)
-    {
-        var b = Button("BtnMain", parent, anchor, position, new Vector2(width, 132f), HudPalette.Green, caption, 64f, onClick);
-        // Greyed while it cannot be pressed yet (the rating's button before a star is picked).
-        b.TargetGraphic = b.GetComponent<Image>();
-        return b;
-    }
+    public static Button MainButton(Transform parent, string caption, Vector2 anchor, Vector2 position, float width = 520f) =>
+        PopupKit.MainButton("BtnMain", parent, anchor, position, new Vector2(width, 132f), caption);
 
     /// <summary>A green button with a diamond icon and a price label; returns the button and the label.</summary>
-    public static (Button Button, Text Price) PriceButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    public static (Button Button, Text Price) PriceButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var b = Button(name, parent, anchor, position, size, HudPalette.Green, "", 40f, onClick);
+        var b = PopupKit.Button(name, parent, anchor, position, size, UiPalette.Green, "", 40f);
         var h = size.Y;
         Icon("Gem", b.Transform, new Vector2(0f, 0.5f), new Vector2(h * 0.55f, 0f), h * 0.62f, HudIcons.Diamond);
-        var price = Label("Price", b.Transform, Center, new Vector2(h * 0.3f, 0f), new Vector2(size.X - h * 0.9f, h * 0.8f), "0", h * 0.56f, HudPalette.White, outline: true);
+        var price = Label("Price", b.Transform, Center, new Vector2(h * 0.3f, 0f), new Vector2(size.X - h * 0.9f, h * 0.8f), "0", h * 0.56f, UiPalette.White, outline: true);
         return (b, price);
     }
 
-    /// <summary>An orange button with a play sign and a caption, marked with an "AD" badge as a rewarded video.</summary>
-    public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action onClick)
-    {
-        var b = Button(name, parent, anchor, position, size, HudPalette.Orange, "", 40f, onClick);
-        var h = size.Y;
-        Label("Play", b.Transform, new Vector2(0f, 0.5f), new Vector2(h * 0.5f, 0f), new Vector2(h * 0.6f, h * 0.6f), "▶", h * 0.45f, HudPalette.White, outline: true);
-        Label("Caption", b.Transform, Center, new Vector2(h * 0.2f, 0f), new Vector2(size.X - h * 0.8f, h * 0.8f), caption, h * 0.42f, HudPalette.White, outline: true);
-        var badge = Panel("AdBadge", b.Transform, new Vector2(1f, 1f), new Vector2(-6f, -2f), new Vector2(h * 0.8f, h * 0.5f), HudPalette.Yellow, h * 0.2f);
-        badge.RaycastTarget = false;
-        Label("Ad", badge.Transform, Center, Vector2.Zero, new Vector2(h * 0.7f, h * 0.46f), "AD", h * 0.34f, HudPalette.Ink);
-        return b;
-    }
+    /// <summary>The popups' rewarded-video button (marked "AD"), sized for a card.</summary>
+    public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption) =>
+        PopupKit.AdButton(name, parent, anchor, position, size, caption, null).Button;
 
     /// <summary>A padlock of two rounded shapes, <paramref name="size"/> wide.</summary>
     public static SceneObject Padlock(Transform parent, Vector2 anchor, Vector2 position, float size, Color color, Color hole)

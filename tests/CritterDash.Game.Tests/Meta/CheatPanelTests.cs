@@ -1,4 +1,8 @@
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 using Varrow;
 using static CritterDash.Game.Tests.Meta.MetaScene;
 

@@ -1,5 +1,9 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 using CritterDash.Engine.Testing;
 using CritterDash.Game.Tests.Run;
 using MobileAdsSDK;

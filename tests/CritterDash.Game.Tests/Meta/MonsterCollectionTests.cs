@@ -1,5 +1,9 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 using MobileAdsSDK;
 using Varrow;
 using static CritterDash.Game.Tests.Meta.MetaScene;
@@ -153,12 +157,12 @@ public class MonsterCollectionTests
         Assert.Same(Card(list, 1), list.curPetUpgrade);
         Assert.Equal(1, list.petTutorial!.curDataModel!.id);
         var look = list.GetComponentInParent<PopupLook>()!;
-        Assert.Same(list.btnTutorial, look.btnMain);
+        Assert.Same(list.btnTutorial, look.UsableMainButton!.button);
 
         s.H.PressKey(Key.Enter);
         Assert.False(list.tutorialUpgradePet.ActiveSelf);
         Assert.Equal(2, list.curPetUpgrade!.petDBModel!.level);
-        Assert.Same(list.mainButton, look.btnMain);
+        Assert.Same(list.mainButton, look.UsableMainButton!.button);
         look.CloseAction();
         s.H.StepSeconds(1.2f);
 

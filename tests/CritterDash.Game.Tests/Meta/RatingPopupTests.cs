@@ -1,5 +1,10 @@
 using BaseGame;
 using CritterDash.Engine;
+using Varrow;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 
 namespace CritterDash.Game.Tests.Meta;
 

@@ -1,4 +1,8 @@
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 using Varrow;
 
 namespace CritterDash.Game.Tests.Meta;
@@ -18,7 +22,7 @@ public class SettingsScreenTests
         Assert.True(settings.soundOn!.ActiveSelf);
         Assert.False(settings.cheatPanel!.ActiveSelf);
         Assert.Equal("Ver " + s.H.Platform.Version, settings.lblVersion!.Content);
-        Assert.Same(settings.mainButton, settings.GetComponentInParent<PopupLook>()!.btnMain);
+        Assert.Same(settings.mainButton, settings.GetComponentInParent<PopupLook>()!.UsableMainButton!.button);
     }
 
     [Fact]
@@ -84,10 +88,10 @@ public class SettingsScreenTests
         s.H.PointerUp();
         s.H.StepFrames(2);
         var panel = settings.cheatPanel.GetComponent<CheatPanelUI>()!;
-        Assert.Same(panel.btnApply, settings.GetComponentInParent<PopupLook>()!.btnMain);
+        Assert.Same(panel.btnApply, settings.GetComponentInParent<PopupLook>()!.UsableMainButton!.button);
 
         panel.btnBack!.OnClick.Invoke();
         Assert.False(settings.cheatPanel.ActiveSelf);
-        Assert.Same(settings.mainButton, settings.GetComponentInParent<PopupLook>()!.btnMain);
+        Assert.Same(settings.mainButton, settings.GetComponentInParent<PopupLook>()!.UsableMainButton!.button);
     }
 }

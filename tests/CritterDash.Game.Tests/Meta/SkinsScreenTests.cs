@@ -1,5 +1,9 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 using MobileAdsSDK;
 using Varrow;
 using static CritterDash.Game.Tests.Meta.MetaScene;

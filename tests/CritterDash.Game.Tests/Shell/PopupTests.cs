@@ -1,6 +1,8 @@
 using BaseGame;
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Shell;
 
 namespace CritterDash.Game.Tests.Shell;
 
@@ -160,7 +162,7 @@ public class PopupTests
     {
         using var h = new WorldHarness();
         var settings = Open<PopupSystemSetting>();
-        var win = Open<PopupSystemWin>();
+        var win = Open<PopupSystemMonster>();
         settings._destroy = false;
         settings.ClosePopup();
         h.StepSeconds(1.1f);
@@ -232,37 +234,21 @@ public class PopupTests
     }
 
     [Fact]
-    public void Enter_presses_the_top_popups_main_button_once_shown_and_the_gamepad_keys_match()
+    public void The_main_button_waits_until_the_popup_is_shown_and_the_gamepad_keys_match()
     {
         using var h = new WorldHarness();
-        var under = Open<PopupSystemWin>();
-        var popup = Open<PopupSystemSetting>();
-        var presses = new List<string>();
-        Button Main(PopupController p, string name)
-        {
-            var b = p.SceneObject.CreateChild("Main").AddComponent<Button>();
-            b.OnClick.AddListener(() => presses.Add(name));
-            p.GetComponent<PopupLook>()!.SetMainButton(b);
-            return b;
-        }
-        Main(under, "win");
-        var main = Main(popup, "settings");
-        Assert.Single(popup.SceneObject.GetComponentsInChildren<PopupMainGlow>());
-
+        var under = Open<PopupSystemRate>();
+        var settings = Open<PopupSystemSetting>();
         // Keys of the frame the popup appeared in were meant for what was on screen before.
-        Assert.False(PopupManager.Instance.PressTopMain());
-        h.PressKey(Key.Enter);
+        Assert.False(PopupManager.Instance.PressMainButton());
         h.PressKey(Key.GamepadA);
-        Assert.Equal(new[] { "settings", "settings" }, presses);
+        Assert.True(settings.IsOpen);
 
-        main.Interactable = false;
-        h.PressKey(Key.Enter);
-        Assert.Equal(2, presses.Count);
-
+        h.StepSeconds(0.5f);
+        h.PressKey(Key.GamepadA); // the settings' OK
+        Assert.False(settings.IsOpen);
         h.PressKey(Key.GamepadB);
-        Assert.False(popup.IsOpen);
-        h.PressKey(Key.Enter);
-        Assert.Equal("win", presses[^1]);
+        Assert.False(under.IsOpen);
     }
 
     [Fact]
@@ -278,5 +264,6 @@ public class PopupTests
         h.World.Input.SetKey(Key.Escape, true);
         h.StepFrames(1);
         Assert.True(popup.IsOpen);
+        Assert.True(input.IsFocused);
     }
 }
