@@ -133,6 +133,8 @@ public sealed class CheatPanelUI : Component
         {
             oldBg = bg;
         }
+        // Popups outlive scene loads: the settings popup goes with the scene it was opened over.
+        ClosePopup();
         MainController.GetInstance().goToScecen(UIGamePlayController.GamePlayScene, true);
     }
 
@@ -142,6 +144,8 @@ public sealed class CheatPanelUI : Component
         if (lblError != null) lblError.Content = name + " needs a whole number";
         return false;
     }
+
+    private void ClosePopup() => GetComponentInParent<PopupController>()?.ClosePopup();
 
     public void ResetAction()
     {
@@ -154,6 +158,7 @@ public sealed class CheatPanelUI : Component
         Prefs.SetInt(ShowUIKey, 0);
         Prefs.Save();
         if (tg_ShowUI != null) tg_ShowUI.IsOn = false;
+        ClosePopup();
         MainController.GetInstance().goToScecen(UIGamePlayController.GamePlaySceneTest, true);
         SoundManager.GetInstance()?.StopBgMusic();
     }

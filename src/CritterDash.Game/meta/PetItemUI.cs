@@ -40,8 +40,9 @@ public sealed class PetItemUI : Component
     public SceneObject? adsUpgradeObj;
     public SceneObject? gemUpgradeObj;
 
-    /// <summary>Layout extras: the kind's name, and the mark with the level that unlocks a kind still out of reach.</summary>
+    /// <summary>Layout extras: the kind's name, the badge behind the level, and the mark with the level that unlocks a kind still out of reach.</summary>
     public Text? lblName;
+    public SceneObject? levelBadge;
     public SceneObject? lockObj;
     public Text? lblLock;
 
@@ -86,6 +87,7 @@ public sealed class PetItemUI : Component
     {
         var level = pet.ClampLevel();
         if (lblLevel != null) lblLevel.Content = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+        levelBadge?.SetActive(true);
         adsObj?.SetActive(false);
         gemObj?.SetActive(false);
         ticketObj?.SetActive(false);
@@ -100,6 +102,7 @@ public sealed class PetItemUI : Component
     private void DrawLocked(MonsterDataModel kind)
     {
         if (lblLevel != null) lblLevel.Content = "";
+        levelBadge?.SetActive(false);
         btnUpgrade?.SetActive(false);
         btnMaxLevel?.SetActive(false);
         reviveObj?.SetActive(false);

@@ -222,15 +222,20 @@ public static class HomeLayerBuilder
             SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / GamePlayHudBuilder.FadeSeconds), true);
         }));
         // The skins screen shows the runner: the home controls fade out, the top bar (diamonds) stays.
+        // The level label would sit on the runner's face, so it fades with the controls.
         anim.AddState(PopupSkinsUI.HideUISkin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
         {
-            SetGroup(a, "HomePanel", 1f - t / GamePlayHudBuilder.FadeSeconds, false);
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", 1f - k, false);
             SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", 1f - k);
         }));
         anim.AddState(PopupSkinsUI.ShowUISKin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
         {
-            SetGroup(a, "HomePanel", t / GamePlayHudBuilder.FadeSeconds, t >= GamePlayHudBuilder.FadeSeconds);
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", k, k >= 1f);
             SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", k);
         }));
         anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
         anim.defaultState = "Home";
@@ -243,5 +248,11 @@ public static class HomeLayerBuilder
         group.Alpha = alpha;
         group.Interactable = interactive;
         group.BlocksRaycasts = interactive;
+    }
+
+    private static void SetLabelAlpha(Animator a, string bone, float alpha)
+    {
+        var label = a.Bone(bone)?.SceneObject.GetComponent<Text>();
+        if (label != null) label.Alpha = alpha;
     }
 }

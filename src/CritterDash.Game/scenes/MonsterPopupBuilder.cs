@@ -23,7 +23,7 @@ public static class MonsterPopupBuilder
     public static void Build(SceneObject root, PopupLook look)
     {
         var screen = look.screen!.Transform;
-        if (look.lblContent != null) look.lblContent.Content = "Win levels to unlock new pets, then level them up!";
+        if (look.lblContent != null) look.lblContent.Content = "Win levels to unlock pets, then level them up";
 
         var grid = Rect("Cards", screen, Top, Vector2.Zero, new Vector2(904f, 3 * CardSize.Y + 2 * 22f), new Vector2(0.5f, 1f));
         var first = BuildCard(grid.Transform, "PetCard");
@@ -117,6 +117,7 @@ public static class MonsterPopupBuilder
             c.adsUpgradeObj = adsUpgrade.SceneObject;
             c.gemUpgradeObj = gem.SceneObject;
             c.lblName = lblName;
+            c.levelBadge = levelPill.SceneObject;
             c.lockObj = lockMark.SceneObject;
             c.lblLock = lblLock;
         });

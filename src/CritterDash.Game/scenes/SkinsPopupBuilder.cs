@@ -76,7 +76,7 @@ public static class SkinsPopupBuilder
         var worn = Panel("Worn", cell, Bottom, choice, new Vector2(170f, 56f), UiPalette.Blue, 28f);
         worn.RaycastTarget = false;
         Label("Mark", worn.Transform, Center, Vector2.Zero, new Vector2(160f, 50f), "WEARING", 30f, UiPalette.White, outline: true);
-        var lockMark = Padlock(cell, Bottom, new Vector2(0f, 18f), 48f, UiPalette.Grey, Color.FromHex("#FCE4EF"));
+        var lockMark = Padlock(cell, Bottom, new Vector2(0f, 18f), 48f, UiPalette.InkSoft, new Color(0.76f, 0.78f, 0.85f));
 
         return bg.SceneObject.AddComponent<SkinCellUI>(c =>
         {

@@ -30,8 +30,15 @@ public static class PopupWidgets
     }
 
     /// <summary>The popups' rewarded-video button (marked "AD"), sized for a card.</summary>
-    public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption) =>
-        PopupKit.AdButton(name, parent, anchor, position, size, caption, null).Button;
+    public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption)
+    {
+        var button = PopupKit.AdButton(name, parent, anchor, position, size, caption, null).Button;
+        // On a small button the kit's badge is too small to read: a tag on the corner says "AD" plainly.
+        var tag = Panel("AdTag", button.Transform, new Vector2(1f, 1f), new Vector2(-22f, 4f), new Vector2(64f, 38f), UiPalette.Yellow, 19f);
+        tag.RaycastTarget = false;
+        Label("Ad", tag.Transform, Center, Vector2.Zero, new Vector2(60f, 34f), "AD", 28f, UiPalette.Ink);
+        return button;
+    }
 
     /// <summary>A padlock of two rounded shapes, <paramref name="size"/> wide.</summary>
     public static SceneObject Padlock(Transform parent, Vector2 anchor, Vector2 position, float size, Color color, Color hole)

@@ -41,6 +41,7 @@ public class CheatPanelTests
         Assert.Equal(powerLevel, Player.powerLevel);
         s.H.StepSeconds(3f);
         Assert.Equal(loads + 1, GameplayLoads(s));
+        Assert.True(panel.IsDestroyed);
     }
 
     [Fact]
@@ -56,6 +57,7 @@ public class CheatPanelTests
         s.H.StepSeconds(2f);
         Assert.Equal(0, Prefs.GetInt(CheatPanelUI.ShowUIKey, 1));
         Assert.Equal(loads, GameplayLoads(s));
+        Assert.False(panel.IsDestroyed);
         Assert.All(ShowUIControl.instance!.listUIObj, o => Assert.False(o!.ActiveSelf));
         // The start area stays, so the run can still begin.
         Assert.True(s.F.World.FindObjectOfType<HudStartArea>()!.SceneObject.ActiveInHierarchy);
