@@ -22,7 +22,7 @@ public class HeadlessPlatform : IPlatformServices
 
     public virtual void OpenAddress(string address) => OpenedAddresses.Add(address);
 
-    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public virtual NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public string Language { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
     public string ApplicationId { get; set; } = DefaultApplicationId;
     public string Version { get; set; } = typeof(HeadlessPlatform).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";

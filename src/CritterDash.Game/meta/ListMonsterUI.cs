@@ -30,6 +30,9 @@ public sealed class ListMonsterUI : Component
     /// <summary>Layout extra: the tutorial's button, the popup's way on while the tutorial shows.</summary>
     public Button? btnTutorial;
 
+    /// <summary>Layout extra: the popup's main button, which closes it (held back while the tutorial shows).</summary>
+    public Button? mainButton;
+
     /// <summary>The cards in use after the last load, in list order.</summary>
     public int ShownCount { get; private set; }
 
@@ -119,7 +122,4 @@ public sealed class ListMonsterUI : Component
         if (mainButton != null) mainButton.Interactable = true;
         curPetUpgrade?.UpgradeAction();
     }
-
-    /// <summary>Layout extra: the popup's main button, which closes it (held back while the tutorial shows).</summary>
-    public Button? mainButton;
 }
