@@ -48,6 +48,12 @@ public sealed class MonsterSlotUI : Component
         if (lblSlot != null) lblSlot.Content = string.Format(CultureInfo.InvariantCulture, "Slot {0}", slot);
         if (lblUnlockLevel != null) lblUnlockLevel.Content = string.Format(CultureInfo.InvariantCulture, "Level {0}", n);
         isUnlock = n < Profile.chapter;
+        // Drawn empty: the arena screen places the squad afterwards.
+        petDBModel = null;
+        imgPet?.SceneObject.SetActive(false);
+        spawnFx?.SetActive(false);
+        upgradeOBj?.SetActive(false);
+        slotObj?.SetActive(false);
         petOBj?.SetActive(isUnlock);
         lockObj?.SetActive(!isUnlock);
         var group = GetComponent<CanvasGroup>();
@@ -57,15 +63,17 @@ public sealed class MonsterSlotUI : Component
     }
 
     /// <summary>Places <paramref name="pet"/> in an open slot.</summary>
-    public void SetMonsterData(PetDBModel pet)
+    public void SetMonsterData(PetDBModel? pet)
     {
-        if (!isUnlock) return;
+        if (!isUnlock || pet == null) return;
         var level = pet.ClampLevel();
         spawnFx?.SetActive(false);
         petDBModel = pet;
         if (imgPet != null)
         {
-            imgPet.Sprite = IconOf(pet.id, level);
+            var icon = IconOf(pet.id, level);
+            imgPet.SceneObject.SetActive(icon != null);
+            imgPet.Sprite = icon;
             HudImageMaterial.Set(imgPet, null);
         }
         spawnFx?.SetActive(true);

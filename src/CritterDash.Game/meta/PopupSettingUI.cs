@@ -47,7 +47,15 @@ public sealed class PopupSettingUI : Component
         btnSpeed?.OnClick.AddListener(ChangeFPS);
         btnRate?.OnClick.AddListener(RateAction);
         cheatDoor?.OnLongPress.AddListener(ShowCheatPanel);
-        mainButton?.OnClick.AddListener(() => GetComponentInParent<PopupLook>()?.CloseAction());
+        var look = GetComponentInParent<PopupLook>();
+        mainButton?.OnClick.AddListener(() => look?.CloseAction());
+        // Close (and Esc) backs out of the developer panel first, then closes the popup.
+        look?.btnClose?.OnClick.AddListener(() =>
+        {
+            var panel = cheatPanel != null && cheatPanel.ActiveSelf ? cheatPanel.GetComponent<CheatPanelUI>() : null;
+            if (panel != null) panel.Back();
+            else look.CloseAction();
+        });
     }
 
     protected override void Start()

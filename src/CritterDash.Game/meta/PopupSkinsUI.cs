@@ -60,7 +60,7 @@ public sealed class PopupSkinsUI : Component
     private IEnumerator IELoadCells()
     {
         yield return Wait.NextFrame;
-        skinAssetData ??= GameDataManager.I?.skinAssetData;
+        skinAssetData ??= GameDataManager.I?.skinAssetData ?? CatalogOrNone();
         if (skinAssetData == null || skinCellTemplate == null) yield break;
         foreach (var skin in skinAssetData.listSkinsModels)
         {
@@ -83,6 +83,12 @@ public sealed class PopupSkinsUI : Component
         var hud = UIGamePlayController.I;
         AnimatorOf(hud?.normalUI)?.Play(ShowUISKin);
         hud?.cameraFollowTrans?.SceneObject.GetComponent<Animator>()?.SetTrigger(CameraToggle);
+    }
+
+    private static SkinAssetData? CatalogOrNone()
+    {
+        try { return GameCatalogs.Current.skinAssetData; }
+        catch (Exception e) when (e is IOException or CatalogException or InvalidOperationException) { return null; }
     }
 
     private static Animator? AnimatorOf(SceneObject? obj) => obj == null || obj.IsDestroyed ? null : obj.GetComponent<Animator>();

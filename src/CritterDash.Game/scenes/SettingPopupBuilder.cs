@@ -44,6 +44,7 @@ public static class SettingPopupBuilder
         var main = MainButton(screen, "OK", Bottom, new Vector2(0f, 66f));
 
         var cheat = CheatPanelBuilder.Build(look.panel!.Transform);
+        look.closeButtonCloses = false;
 
         screen.SceneObject.AddComponent<PopupSettingUI>(s =>
         {

@@ -1,3 +1,4 @@
+using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Shell;
 using CritterDash.Game.Ui;
@@ -90,8 +91,12 @@ public class SettingsScreenTests
         var panel = settings.cheatPanel.GetComponent<CheatPanelUI>()!;
         Assert.Same(panel.btnApply, settings.GetComponentInParent<PopupLook>()!.UsableMainButton!.button);
 
-        panel.btnBack!.OnClick.Invoke();
+        // Esc backs out of the panel first, then closes the popup.
+        s.H.PressKey(Key.Escape);
         Assert.False(settings.cheatPanel.ActiveSelf);
+        Assert.True(settings.GetComponentInParent<PopupController>()!.IsOpen);
         Assert.Same(settings.mainButton, settings.GetComponentInParent<PopupLook>()!.UsableMainButton!.button);
+        s.H.PressKey(Key.Escape);
+        Assert.False(settings.GetComponentInParent<PopupController>()!.IsOpen);
     }
 }
