@@ -133,7 +133,6 @@ public sealed class SkinCellUI : Component
         Profile.curSkin = skin.id;
         PlayerController.I?.ReloadSkinHat();
         Store.SavePlayerData();
-        SoundManager.GetInstance()?.PlaySound(SoundManager.ButtonClick, 1f);
         // Only one hat is worn: every cell redraws its worn mark.
         foreach (var cell in Transform.Parent?.SceneObject.GetComponentsInChildren<SkinCellUI>(true) ?? new List<SkinCellUI>())
             cell.wornObj?.SetActive(cell.IsWorn);

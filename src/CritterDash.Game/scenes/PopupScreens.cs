@@ -16,5 +16,18 @@ public static class PopupScreens
         else if (type == typeof(PopupSystemSkins)) SkinsPopupBuilder.Build(root, look);
         else if (type == typeof(PopupSystemSetting)) SettingPopupBuilder.Build(root, look);
         else if (type == typeof(PopupSystemRate)) RatePopupBuilder.Build(root, look);
+        else return;
+        AddClickSounds(root, look);
+    }
+
+    /// <summary>Every button and switch of the screen clicks; the close button has its own sound, and the sound switch plays its click itself.</summary>
+    private static void AddClickSounds(SceneObject root, PopupLook look)
+    {
+        foreach (var selectable in root.GetComponentsInChildren<Selectable>(true))
+        {
+            if (selectable == look.btnClose || selectable.SceneObject.Name == SettingPopupBuilder.SoundButtonName) continue;
+            if (selectable is not Button and not Toggle) continue;
+            if (selectable.GetComponent<ButtonSound>() == null) selectable.SceneObject.AddComponent<ButtonSound>();
+        }
     }
 }

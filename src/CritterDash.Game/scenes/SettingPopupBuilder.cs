@@ -16,6 +16,7 @@ namespace CritterDash.Game.Scenes;
 public static class SettingPopupBuilder
 {
     public const float CheatHoldSeconds = 2f;
+    public const string SoundButtonName = "BtnSound";
 
     public static void Build(SceneObject root, PopupLook look)
     {

@@ -61,6 +61,22 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Every_button_of_the_screen_clicks_and_turning_sound_on_clicks_once()
+    {
+        using var s = new MetaScene(3);
+        var device = new CritterDash.Game.Tests.Sound.ClipRecorder();
+        s.H.World.Audio.Backend = device;
+        var settings = OpenSettings(s);
+        int Clicks() => device.Calls.Count(c => c.Id == SoundManager.ButtonClick);
+
+        settings.btnVibrate!.OnClick.Invoke();
+        Assert.Equal(1, Clicks());
+        settings.btnSound!.OnClick.Invoke(); // off: silent
+        settings.btnSound.OnClick.Invoke(); // on: its own click
+        Assert.Equal(2, Clicks());
+    }
+
+    [Fact]
     public void The_store_button_opens_the_games_store_page_through_the_platform()
     {
         using var s = new MetaScene(3);
