@@ -5,18 +5,15 @@ namespace Varrow;
 
 /// <summary>
 /// The review service the game asks. The desktop has none: the stand-in logs each step, succeeds, and opens
-/// nothing (no browser, no store page). Tests put a recording double in its place.
+/// nothing (no browser, no store page). Tests put a recording double in its place, per world.
 /// </summary>
 public sealed class StoreReview : IStoreReview
 {
-    private static IStoreReview? current;
-
-    static StoreReview() => StaticState.Register(() => current = null);
-
+    /// <summary>The current world's review service (this stand-in unless another was set).</summary>
     public static IStoreReview Current
     {
-        get => current ??= new StoreReview();
-        set => current = value;
+        get => World.Current.Services.GetOrAdd<IStoreReview>(() => new StoreReview());
+        set => World.Current.Services.Set(value);
     }
 
     public StoreReviewOperation RequestReviewFlow()
