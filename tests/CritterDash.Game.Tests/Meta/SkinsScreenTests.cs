@@ -39,6 +39,11 @@ public class SkinsScreenTests
         Assert.False(Cell(popup, 0).wornObj!.ActiveSelf);
         s.H.StepFrames(2);
         Assert.Equal(5, s.Stored<PlayerDataModel>().Single().curSkin);
+
+        // Enter presses DONE, which also gives the lobby back.
+        s.H.PressKey(Key.Enter);
+        Assert.False(popup.GetComponentInParent<PopupController>()!.IsOpen);
+        Assert.Equal(PopupSkinsUI.ShowUISKin, UIGamePlayController.I!.normalUI!.GetComponent<Animator>()!.CurrentStateName);
     }
 
     [Fact]
