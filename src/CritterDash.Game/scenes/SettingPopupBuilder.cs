@@ -22,7 +22,7 @@ public static class SettingPopupBuilder
     {
         _ = root;
         var screen = look.screen!.Transform;
-        if (look.lblContent != null) look.lblContent.Content = "";
+        if (look.lblContent != null) look.lblContent.Content = "Changes are saved at once";
 
         var (soundBtn, soundOn, soundOff) = SwitchRow(screen, "Sound", "SOUND", 0f, UiPalette.Orange);
         var (vibrateBtn, vibrateOn, vibrateOff) = SwitchRow(screen, "Vibration", "VIBRATION", -130f, UiPalette.Purple);
