@@ -23,7 +23,7 @@ public static class PopupTemplates
 
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1470), PoopupType.PopupCenter),
+        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1530), PoopupType.PopupCenter),
         new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(920, 1200), PoopupType.PopupCenter),
         new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(900, 1240), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
