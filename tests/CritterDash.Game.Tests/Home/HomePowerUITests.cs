@@ -119,4 +119,16 @@ public class HomePowerUITests
         Assert.False(s.Power.gemObj!.ActiveSelf);
         Assert.False(s.Power.adsObj!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void A_free_upgrade_carries_a_free_badge(int powerLevel, bool badge)
+    {
+        using var s = new PowerScene(powerLevel, 5000);
+        s.F.H.StepFrames(2);
+        var free = s.F.World.FindObjectOfType<CritterDash.Game.Ui.FreePriceBadge>(true)!;
+        Assert.Equal(badge, s.Power.lblDiamonUpgrade!.Content == "0");
+        Assert.Equal(badge, free.badge!.ActiveSelf);
+    }
 }
