@@ -1,7 +1,6 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
-using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
@@ -34,17 +33,6 @@ public static class PopupTemplates
         new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
-
-    /// <summary>The screens laid out inside popup templates, by popup type.</summary>
-    private static readonly Dictionary<Type, Action<PopupParts>> Screens = new()
-    {
-        [typeof(PopupSystemWin)] = PopupWinLayout.Build,
-        [typeof(PopupSystemLose)] = PopupLoseLayout.Build,
-        [typeof(PopupSystemRevive)] = PopupReviveLayout.Build,
-        [typeof(PopupSystemClaimChest)] = parts => PopupChestLayout.Build(parts, boss: false),
-        [typeof(PopupSystemClaimBoss)] = parts => PopupChestLayout.Build(parts, boss: true),
-        [typeof(PopupSystemMysteriGift)] = PopupMysteryGiftLayout.Build,
-    };
 
     public static SceneObject BuildSystem()
     {
@@ -126,7 +114,7 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
-        if (Screens.TryGetValue(layout.Type, out var screenLayout)) screenLayout(new PopupParts(root, panel, look, close, layout));
+        if (World.HasCurrent && PopupScreenLayouts.Of(World.Current).TryGet(layout.Type, out var screenLayout)) screenLayout!(new PopupParts(root, panel, look, close, layout));
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
         return root;
     }
