@@ -1,7 +1,6 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
-using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
@@ -21,30 +20,22 @@ public static class PopupTemplates
     /// <summary>One popup type's look: title, header colour, panel size and animation style.</summary>
     public sealed record PopupLayout(Type Type, string Title, Color Header, Vector2 Size, PoopupType Anim);
 
+    /// <summary>The skins popup's title and the home button that opens it: one name for both.</summary>
+    public const string SkinsTitle = "SKINS";
+
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1600), PoopupType.PopupCenter),
+        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1530), PoopupType.PopupCenter),
         new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(920, 1200), PoopupType.PopupCenter),
         new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(900, 1240), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
-        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1440), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1500), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSkins), SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
         new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(900, 1300), PoopupType.PopupCenter),
         new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
-
-    /// <summary>The screens laid out inside popup templates, by popup type.</summary>
-    private static readonly Dictionary<Type, Action<PopupParts>> Screens = new()
-    {
-        [typeof(PopupSystemWin)] = PopupWinLayout.Build,
-        [typeof(PopupSystemLose)] = PopupLoseLayout.Build,
-        [typeof(PopupSystemRevive)] = PopupReviveLayout.Build,
-        [typeof(PopupSystemClaimChest)] = parts => PopupChestLayout.Build(parts, boss: false),
-        [typeof(PopupSystemClaimBoss)] = parts => PopupChestLayout.Build(parts, boss: true),
-        [typeof(PopupSystemMysteriGift)] = PopupMysteryGiftLayout.Build,
-    };
 
     public static SceneObject BuildSystem()
     {
@@ -128,9 +119,11 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
-        if (Screens.TryGetValue(layout.Type, out var screenLayout)) screenLayout(new PopupParts(root, panel, look, close, layout));
+        var screens = World.HasCurrent ? PopupScreenLayouts.Of(World.Current) : null;
+        var parts = new PopupParts(root, panel, look, close, layout);
+        if (screens != null && screens.TryGet(layout.Type, out var screenLayout)) screenLayout!(parts);
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
-        PopupScreens.Build(layout.Type, root, root.GetComponent<PopupLook>()!);
+        if (screens != null && screens.TryGetFinish(layout.Type, out var finish)) finish!(parts);
         return root;
     }
 }
