@@ -31,15 +31,15 @@ public static class MobileAdsRemoteConfigPaser
             if (TryCondition(key, out var name, out var cached, out var holds))
             {
                 if (holds) SaveData(value);
-                else AdsLog.Log("PellamRemoteConfig ignore - Cached: [ " + name + "=" + SecretText.ForLog(name, cached) + "] |key " + key + " |val: " + SecretText.ForLog(key, value));
+                else AdsLog.Log("PellamRemoteConfig ignore - Cached: [ " + name + "=" + LogUtils.Shown(name, cached) + "] |key " + key + " |val: " + LogUtils.Shown(key, value));
                 return;
             }
-            AdsLog.Log("PellamRemoteConfig saved |key " + key + " |val: " + SecretText.ForLog(key, value));
+            AdsLog.Log("PellamRemoteConfig saved |key " + key + " |val: " + LogUtils.Shown(key, value));
             Prefs.SetString(key, value);
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            AdsLog.LogError("PellamRemoteConfig error key " + key + " |val: " + SecretText.ForLog(key, value) + " | " + e.Message);
+            AdsLog.LogError("PellamRemoteConfig error key " + key + " |val: " + LogUtils.Shown(key, value) + " | " + e.Message);
         }
     }
 
@@ -97,11 +97,11 @@ public static class MobileAdsRemoteConfigPaser
     {
         if (!pair.Contains('='))
         {
-            AdsLog.LogError("PellamRemoteConfig save trick error format missing = char: " + SecretText.BatchForLog(pair));
+            AdsLog.LogError("PellamRemoteConfig save trick error format missing = char: " + pair);
             return;
         }
         var pieces = pair.Split('=');
         Prefs.SetString(pieces[0], pieces[1]);
-        AdsLog.Log("PellamRemoteConfig saved trick |key " + pieces[0] + " |val: " + SecretText.ForLog(pieces[0], pieces[1]));
+        AdsLog.Log("PellamRemoteConfig saved trick |key " + pieces[0] + " |val: " + LogUtils.Shown(pieces[0], pieces[1]));
     }
 }

@@ -47,4 +47,27 @@ public static class LogUtils
     }
 
     private static string Tagged(string message) => TAG + ": " + message;
+
+    private static readonly string[] SecretWords = ["KEY", "SECRET", "TOKEN", "PASSWORD"];
+
+    /// <summary>
+    /// A setting's value as a log line may show it: the value of a key that names a credential (an SDK key, a
+    /// token) is replaced by its length, so configuration can be traced without putting a secret in the log.
+    /// </summary>
+    public static string Shown(string key, string? value)
+    {
+        value ??= "";
+        if (IsSecret(key)) return value.Length == 0 ? "" : $"<hidden, {value.Length} characters>";
+        // A batch "A=1;MAX_SDK_KEY=…" of a conditional key carries credentials of its own.
+        if (!value.Contains('=')) return value;
+        var pieces = value.Split(';');
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var eq = pieces[i].IndexOf('=');
+            if (eq > 0 && IsSecret(pieces[i][..eq])) pieces[i] = pieces[i][..(eq + 1)] + Shown(pieces[i][..eq], pieces[i][(eq + 1)..]);
+        }
+        return string.Join(';', pieces);
+    }
+
+    private static bool IsSecret(string key) => Array.Exists(SecretWords, w => key.Contains(w, StringComparison.OrdinalIgnoreCase));
 }
