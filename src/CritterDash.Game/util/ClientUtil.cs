@@ -38,12 +38,24 @@ public static class ClientUtil
         return output.Length > 0 ? output.ToArray() : (byte[])EmptyGzip.Clone();
     }
 
+    /// <summary>The most text a frame may inflate to: a frame of a few kilobytes must not grow into gigabytes.</summary>
+    public const int MaxTextLength = 1 << 20;
+
+    /// <summary>The text of a gzip body; <see cref="InvalidDataException"/> when it is not gzip or inflates past <see cref="MaxTextLength"/>.</summary>
     public static string Decompress(byte[] data)
     {
         using var input = new MemoryStream(data);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
         using var reader = new StreamReader(gzip, Encoding.UTF8);
-        return reader.ReadToEnd();
+        var text = new StringBuilder();
+        var buffer = new char[8192];
+        int n;
+        while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (text.Length + n > MaxTextLength) throw new InvalidDataException($"The frame inflates to more than {MaxTextLength} characters.");
+            text.Append(buffer, 0, n);
+        }
+        return text.ToString();
     }
 
     /// <summary>The frame of a request: length prefix, then the compressed text. Fails when the text does not fit a frame.</summary>

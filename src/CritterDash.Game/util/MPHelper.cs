@@ -28,6 +28,8 @@ public static class MPHelper
     public static string FormatNumber(double num)
     {
         var c = CultureInfo.CurrentCulture;
+        // Minus zero, or a negative amount too small to show, is no debt: "-000" or "-0" would read as one.
+        if (num < 0 && num > -0.005 || num == 0) num = 0;
         if (num >= 0 && num < 1e5) return num.ToString("0#,0.####", c);
         if (num >= 1e5 && num < 1e6) return (num / 1e3).ToString("0.##", c) + "K";
         if (num >= 1e6 && num < 1e9) return (num / 1e6).ToString("0.##", c) + "M";
@@ -46,7 +48,8 @@ public static class MPHelper
         if (x == 0 || double.IsInfinity(x) || double.IsNaN(x)) return x.ToString(c);
         var abs = Math.Abs(x);
         var e = 3 * (int)Math.Floor(Math.Log10(abs) / 3);
-        var m = abs / Math.Pow(10, e);
+        // In two steps: 10^e alone is 0 below 1e-323, which made the smallest numbers read "infinity".
+        var m = abs / Math.Pow(10, e / 2) / Math.Pow(10, e - e / 2);
         // Fewer significant digits than the mantissa's integer part cannot be shown as decimals; round to whole units then.
         var d = Math.Clamp(significantDigits - ((int)Math.Floor(Math.Log10(m)) + 1), 0, 15);
         m = Math.Round(m, d, MidpointRounding.ToEven);
