@@ -54,7 +54,7 @@ public static class GamePlayHudBuilder
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", "♥", () => controllerRef[0].MonsterAction(), "pet_2_3");
         HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", "★", () => controllerRef[0].SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
-        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => controllerRef[0].ArenaAction(), "boss_2");
+        BuildArenaEntry(arenaButtons.Transform);
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), HudPalette.Blue, "SETTINGS", "•••", () => controllerRef[0].ShowPopupSetting());
         var power = BuildPowerPanel(homePanel.Transform);
         var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, HudPalette.White, outline: true);
@@ -101,6 +101,29 @@ public static class GamePlayHudBuilder
         else Label("Glyph", badge.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), glyph, 56f, HudPalette.White, outline: true);
         Label("Caption", face, Bottom, new Vector2(0f, 42f), new Vector2(176f, 60f), caption, 38f, HudPalette.White, outline: true);
         return button;
+    }
+
+    /// <summary>The arena entry: its button, the lock cover while the arena is closed, and the one-time pointer.</summary>
+    private static void BuildArenaEntry(Transform parent)
+    {
+        var arena = new HomeArenaUI[1];
+        var button = HomeButton(parent, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => arena[0].ArenaAction(), "boss_2");
+        var cover = Panel("Lock", button.Transform, Center, Vector2.Zero, new Vector2(190f, 170f), new Color(0.2f, 0.22f, 0.34f, 0.72f), 54f, shadow: false);
+        cover.RaycastTarget = false;
+        Label("Locked", cover.Transform, Center, new Vector2(0f, 22f), new Vector2(170f, 50f), "LOCKED", 36f, HudPalette.White, outline: true);
+        var lblLevel = Label("UnlockLevel", cover.Transform, Center, new Vector2(0f, -28f), new Vector2(170f, 46f), "Level 1", 34f, HudPalette.Yellow, outline: true);
+        cover.SceneObject.SetActive(false);
+        var pointer = Panel("ArenaTutorial", parent, new Vector2(1f, 0.5f), new Vector2(-115f, 300f), new Vector2(230f, 76f), HudPalette.Yellow, 38f);
+        pointer.RaycastTarget = false;
+        Label("Text", pointer.Transform, Center, Vector2.Zero, new Vector2(210f, 60f), "NEW: ARENA!", 36f, HudPalette.Ink);
+        pointer.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
+        pointer.SceneObject.SetActive(false);
+        arena[0] = button.SceneObject.AddComponent<HomeArenaUI>(h =>
+        {
+            h.lockObj = cover.SceneObject;
+            h.lblLevel = lblLevel;
+            h.tutorialUpgrade = new SceneObject?[] { pointer.SceneObject };
+        });
     }
 
     private static void BuildGemCounter(Transform topBar)
