@@ -10,7 +10,7 @@ public static class ArenaLooks
 {
     public const float FloorRadius = 30f;
 
-    private static readonly Material Stone = new("ArenaStone", Color.FromHex("#B9A7D9"));
+    private static readonly Material Stone = new("ArenaStone", Color.FromHex("#CFC3E8"));
     private static readonly Material StoneDark = new("ArenaStoneDark", Color.FromHex("#8C79B8"));
     private static readonly Material Rim = new("ArenaRim", Color.FromHex("#FFD166")) { Emission = 0.6f };
     private static readonly Material Pillar = new("ArenaPillar", Color.FromHex("#E9E2F7"));
@@ -35,9 +35,9 @@ public static class ArenaLooks
     {
         var root = new SceneObject("ArenaStage", parent);
         Part(root, "Meadow", PrimitiveShape.Cylinder, new Vector3(0f, -0.6f, 0f), new Vector3(260f, 0.5f, 260f), Grass);
+        Part(root, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, -0.3f, 0f), new Vector3(FloorRadius * 2f + 2f, 0.5f, FloorRadius * 2f + 2f), Rim);
         Part(root, "Floor", PrimitiveShape.Cylinder, new Vector3(0f, -0.25f, 0f), new Vector3(FloorRadius * 2f, 0.5f, FloorRadius * 2f), Stone);
-        Part(root, "Inner", PrimitiveShape.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(FloorRadius * 1.1f, 0.5f, FloorRadius * 1.1f), StoneDark);
-        Part(root, "Ring", PrimitiveShape.Torus, new Vector3(0f, 0.05f, 0f), new Vector3(FloorRadius * 2f, 0.6f, FloorRadius * 2f), Rim);
+        Part(root, "Inner", PrimitiveShape.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(FloorRadius * 1.2f, 0.5f, FloorRadius * 1.2f), StoneDark);
         for (var i = 0; i < 10; i++)
         {
             var a = MathF.PI * (0.1f + i * 0.2f);

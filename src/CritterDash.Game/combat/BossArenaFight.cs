@@ -190,7 +190,8 @@ public sealed class BossArenaFight : Component
         if (record == null) return;
         record.blood = blood;
         if (sldBossBlood != null) sldBossBlood.Value = Ratio(blood, record.startBlood);
-        if (lblBossHP != null) lblBossHP.Content = MPHelper.FormatNumber(blood);
+        // The record keeps a last hit's overshoot below 0; the gauge shows it as empty.
+        if (lblBossHP != null) lblBossHP.Content = MPHelper.FormatNumber(Math.Max(0, blood));
     }
 
     public void OnEndBossFight(bool isWin)
@@ -230,7 +231,10 @@ public sealed class BossArenaFight : Component
         var id = bossArenaDBModel?.id ?? 0;
         var popup = PopupManager.Instance.CreateNewInstance<PopupSystemClaimBoss>();
         popup.GetComponent<PopupController>()?.ShowPopup();
-        popup.GetComponent<PopupClaimChestUI>()?.ShowPopupClaimBoss(numbBlood + id * WinBonusPerBoss);
+        var gems = numbBlood + id * WinBonusPerBoss;
+        var claim = popup.GetComponent<PopupClaimChestUI>();
+        if (claim != null) claim.ShowPopupClaimBoss(gems);
+        else PlainResult(popup, gems);
         if (id == 1)
         {
             Prefs.SetInt(TutArenaBadgeKey, 1);
@@ -243,9 +247,25 @@ public sealed class BossArenaFight : Component
         yield return Wait.Seconds(2f);
         var popup = PopupManager.Instance.CreateNewInstance<PopupSystemLose>();
         popup.GetComponent<PopupController>()?.ShowPopup();
-        popup.GetComponent<PopupLoseUI>()?.ShowPopupLoseBoss(numbBlood);
+        var lose = popup.GetComponent<PopupLoseUI>();
+        if (lose != null) lose.ShowPopupLoseBoss(numbBlood);
+        else PlainResult(popup, numbBlood);
         PlaySound(SoundManager.Lose);
         sldBossBlood?.GetComponent<CanvasGroup>()?.FadeTo(0f, 0.5f);
+    }
+
+    /// <summary>
+    /// A popup without its result screen (an authoring fault) still pays: the diamonds go to the profile at
+    /// once, the message names them, and closing it leads back to the arena.
+    /// </summary>
+    private static void PlainResult(Component popup, int gems)
+    {
+        var profile = Store.playerDataModel;
+        profile.IncreaseDiamond(gems, CurrencySource.Other);
+        Store.SavePlayerData();
+        var look = popup.GetComponent<PopupLook>();
+        if (look?.lblContent != null) look.lblContent.Content = "+" + MPHelper.FormatNumber(gems) + " diamonds";
+        look?.btnClose?.OnClick.AddListener(() => MainController.GetInstance().goToScecen(BossArenaUI.ArenaSceneName, true));
     }
 
     private static float Ratio(int blood, int startBlood) => startBlood <= 0 ? 0f : blood / (float)startBlood;

@@ -20,6 +20,7 @@ public sealed class BossArenaUI : Component
     public const string TimePlayKey = "time_play";
     public const string BossFightScene = "BossFightScene";
     public const string GamePlayScene = "GamePlayScene";
+    public const string ArenaSceneName = "BossArenaScene";
 
     public const float SlotInterval = 0.1f;
     public const float EquipInterval = 0.2f;
