@@ -185,6 +185,9 @@ public sealed class BossArenaFight : Component
 
     public void OnBossDamaged(int blood, int dmg)
     {
+        // Shots still in flight when the squad falls land after the end: they would change the record after
+        // it was saved and the pay after it was shown, so the decided fight takes no more damage.
+        if (isEnd) return;
         numbBlood += dmg;
         var record = bossArenaDBModel;
         if (record == null) return;
