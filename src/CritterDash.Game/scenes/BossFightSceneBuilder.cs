@@ -1,9 +1,17 @@
+using CritterDash.Game.Run;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Util;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Ui;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
-using static HudWidgets;
+using static CritterDash.Game.Ui.Widgets;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Builds "BossFightScene" as the editor would: the arena stage with the boss's place at the far end and the
@@ -102,7 +110,7 @@ public static class BossFightSceneBuilder
         var screen = Stretch("Screen", root.Transform).Transform;
 
         // The boss's health: a plate with the gauge and the number.
-        var plate = Panel("BossGauge", screen, Top, new Vector2(0f, -130f), new Vector2(860f, 150f), HudPalette.Panel, 50f);
+        var plate = Panel("BossGauge", screen, Top, new Vector2(0f, -130f), new Vector2(860f, 150f), UiPalette.Panel, 50f);
         plate.RaycastTarget = false;
         plate.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         Icon("BossIcon", plate.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 120f, HudIcons.Boss, "★");
@@ -121,12 +129,12 @@ public static class BossFightSceneBuilder
             s.Interactable = false;
             s.Value = 1f;
         });
-        Label("BossName", plate.Transform, new Vector2(0f, 1f), new Vector2(300f, -42f), new Vector2(260f, 50f), "BOSS", 40f, HudPalette.InkSoft, TextAnchor.MiddleLeft);
-        var lblHp = Label("BossHP", plate.Transform, new Vector2(1f, 1f), new Vector2(-190f, -42f), new Vector2(300f, 56f), "", 48f, HudPalette.Ink, TextAnchor.MiddleRight);
+        Label("BossName", plate.Transform, new Vector2(0f, 1f), new Vector2(300f, -42f), new Vector2(260f, 50f), "BOSS", 40f, UiPalette.InkSoft, TextAnchor.MiddleLeft);
+        var lblHp = Label("BossHP", plate.Transform, new Vector2(1f, 1f), new Vector2(-190f, -42f), new Vector2(300f, 56f), "", 48f, UiPalette.Ink, TextAnchor.MiddleRight);
 
         // "Ready" with the countdown number under it.
-        var ready = Label("Ready", screen, Center, new Vector2(0f, 330f), new Vector2(900f, 160f), "Ready", 130f, HudPalette.Yellow, outline: true);
-        var counter = Label("Counter", ready.Transform, Center, new Vector2(0f, -230f), new Vector2(700f, 300f), "3", 260f, HudPalette.White, outline: true);
+        var ready = Label("Ready", screen, Center, new Vector2(0f, 330f), new Vector2(900f, 160f), "Ready", 130f, UiPalette.Yellow, outline: true);
+        var counter = Label("Counter", ready.Transform, Center, new Vector2(0f, -230f), new Vector2(700f, 300f), "3", 260f, UiPalette.White, outline: true);
         counter.SceneObject.AddComponent<CanvasGroup>();
 
         var endOverlay = Stretch("EndGame", screen).SceneObject;
@@ -141,7 +149,7 @@ public static class BossFightSceneBuilder
         var glow = Panel("Glow", win.Transform, Center, new Vector2(0f, 330f), new Vector2(960f, 280f), new Color(1f, 0.95f, 0.6f, 0.4f), 140f, shadow: false);
         glow.RaycastTarget = false;
         glow.SceneObject.AddComponent<HudPopIn>(p => p.from = 0.1f);
-        var text = Label("WinText", win.Transform, Center, new Vector2(0f, 330f), new Vector2(960f, 220f), "BOSS DEFEATED!", 110f, HudPalette.Yellow, outline: true);
+        var text = Label("WinText", win.Transform, Center, new Vector2(0f, 330f), new Vector2(960f, 220f), "BOSS DEFEATED!", 110f, UiPalette.Yellow, outline: true);
         text.SceneObject.AddComponent<HudPopIn>();
         win.SetActive(false);
 

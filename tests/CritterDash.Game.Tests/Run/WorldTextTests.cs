@@ -1,5 +1,6 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Looks;
 
 namespace CritterDash.Game.Tests.Run;
 
@@ -10,6 +11,8 @@ public class WorldTextTests
     [InlineData("150", 13)]
     [InlineData("1", 2)]
     [InlineData("-1", 3)]
+    [InlineData("X3", 7)]
+    [InlineData("X2.2", 13)]
     public void Labels_draw_seven_segment_digits(string text, int segments)
     {
         using var h = new WorldHarness();
