@@ -188,6 +188,9 @@ public sealed class PvPEndStageControl : Component
     private IEnumerator IEPVPFight()
     {
         MoveCamera(campos2, 1f, 0.3f);
+        // Fight pressed right after Evolve: the pets are built from the train once the evolution is through.
+        var train = follower ?? PlayerMoveController.I;
+        while (train != null && !train.IsDestroyed && train.isEvo) yield return null;
         if (enemyTeam != null && playerTeam != null)
         {
             enemyTeam.SetPlayerTarget(playerTeam);
