@@ -1,4 +1,7 @@
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Util;
 
 namespace CritterDash.Game;
 

@@ -1,5 +1,7 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Ui;
 using CritterDash.Game;
 using Raylib_cs;
 using Color = Raylib_cs.Color;

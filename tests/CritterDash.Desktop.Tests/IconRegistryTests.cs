@@ -1,5 +1,6 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Ui;
 using CritterDash.Game;
 
 namespace CritterDash.Desktop.Tests;

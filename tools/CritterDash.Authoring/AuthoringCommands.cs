@@ -1,5 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Profile;
 
 namespace CritterDash.Authoring;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using CritterDash.Game.Util;
 
 namespace MobileAdsSDK;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 using MobileAdsSDK;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Analytics;
+
 /// <summary>Appends an analytics event as one JSON line to analytics.jsonl in the data folder (the local analytics stand-in).</summary>
 internal static class AnalyticsEventFile
 {

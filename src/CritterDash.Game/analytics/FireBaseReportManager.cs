@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 
 /// <summary>
 /// The game's analytics reports, written to analytics.jsonl (the local stand-in of the analytics service).

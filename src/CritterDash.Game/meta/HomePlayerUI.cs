@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using Transform = CritterDash.Engine.Transform;
 
 namespace Varrow;

@@ -1,4 +1,6 @@
-namespace BaseGame;
+using CritterDash.Game.Looks;
+
+namespace CritterDash.Game.Profile;
 
 /// <summary>One arena boss of <c>arena_bosses.json</c>.</summary>
 internal sealed class BossEntry

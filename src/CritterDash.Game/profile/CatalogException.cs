@@ -1,4 +1,4 @@
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>A catalog file that cannot be read or holds invalid content; the message names the file, the position and the reason.</summary>
 public sealed class CatalogException : Exception

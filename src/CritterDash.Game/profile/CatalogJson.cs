@@ -1,7 +1,8 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
+using CritterDash.Game.Util;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>Reads a catalog file; unreadable or malformed files fail with the file, line, column and path.</summary>
 internal static class CatalogJson

@@ -1,7 +1,9 @@
+using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 using Varrow.Model;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>
 /// Loads the catalogs from <c>content/catalogs</c> (monsters.json, projectiles.json, skins.json,

@@ -1,4 +1,6 @@
-namespace BaseGame;
+using CritterDash.Game.Util;
+
+namespace CritterDash.Game.Profile;
 
 /// <summary>Content problems of one catalog file, each located by its JSON path.</summary>
 internal sealed class CatalogProblems

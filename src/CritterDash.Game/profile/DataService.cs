@@ -1,5 +1,6 @@
 using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using SQLite;
 
 namespace BaseGame;

@@ -1,7 +1,8 @@
+using BaseGame;
 using CritterDash.Engine;
 using Varrow.Model;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>
 /// The four catalogs of one launch, loaded once from <c>content/catalogs</c>. Run-time flag changes

@@ -1,4 +1,6 @@
-namespace BaseGame;
+using CritterDash.Game.Looks;
+
+namespace CritterDash.Game.Profile;
 
 /// <summary>One species of <c>monsters.json</c>: fields of the pet kind, per-level numbers and the look.</summary>
 internal sealed class MonsterEntry

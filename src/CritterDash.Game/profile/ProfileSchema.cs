@@ -1,6 +1,7 @@
+using BaseGame;
 using SQLite;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>
 /// The four profile tables, declared from their record types (one column per public read-write property,

@@ -1,4 +1,4 @@
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>The layout of <c>projectiles.json</c>.</summary>
 internal sealed class ProjectileCatalogFile

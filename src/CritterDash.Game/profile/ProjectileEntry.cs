@@ -1,7 +1,7 @@
 using CritterDash.Engine;
 using Varrow.Model;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>One projectile kind of <c>projectiles.json</c> with its four effects as recipes.</summary>
 internal sealed class ProjectileEntry

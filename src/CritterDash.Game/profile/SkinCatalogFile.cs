@@ -1,4 +1,4 @@
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>The layout of <c>skins.json</c>.</summary>
 internal sealed class SkinCatalogFile

@@ -1,4 +1,4 @@
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>One hat of <c>skins.json</c>: a hat style with its colours and price.</summary>
 internal sealed class SkinEntry

@@ -1,7 +1,7 @@
 using SQLite;
 using SQLitePCL;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>Reads the rows of a statement as text, for the catalog and pragma queries no record type fits.</summary>
 internal static class SqlRows

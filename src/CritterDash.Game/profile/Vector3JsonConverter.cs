@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace BaseGame;
+namespace CritterDash.Game.Profile;
 
 /// <summary>Reads a vector as [x, y, z], or a single number as a uniform (n, n, n).</summary>
 internal sealed class Vector3JsonConverter : JsonConverter<Vector3>

@@ -2,6 +2,8 @@ using System.Numerics;
 using CritterDash.Engine;
 using Transform = CritterDash.Engine.Transform;
 
+namespace CritterDash.Game.Run;
+
 /// <summary>
 /// Keeps the camera rig root on the runner: it glides to the avatar anchor's position and turns with the
 /// path (the follower's rotation), so the camera below it stays behind and above the runner. The end stage

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// Scene-wide holder of the run's authored data: the catalogues, the item icons, the health-bar template and
@@ -74,9 +76,9 @@ public class GameDataManager : Singleton<GameDataManager>
             _ => eggCollectFX,
         };
         if (template == null) return null;
-        var pool = World.Pools.TryGet(global::RunLooks.IngameItemsPool, out var existing)
+        var pool = World.Pools.TryGet(RunLooks.IngameItemsPool, out var existing)
             ? existing
-            : World.Pools.Create(global::RunLooks.IngameItemsPool, sceneBound: false);
+            : World.Pools.Create(RunLooks.IngameItemsPool, sceneBound: false);
         return pool.Spawn(template).Transform;
     }
 

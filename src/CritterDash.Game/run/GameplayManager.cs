@@ -1,6 +1,7 @@
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// The session of one gameplay scene load: places the chapter's level, sets the chapter's sky, starts the run,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 using Transform = CritterDash.Engine.Transform;
 
 /// <summary>A gate on the track: what it asks for, what it gives, and how it reacts to thrown items.</summary>

@@ -1,6 +1,8 @@
 using BaseGame;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Run;
+
 /// <summary>
 /// The start area of the home layer: the first press on it (or Space, or the gamepad's A while no popup is
 /// open) is the start touch. The press is left to the steering, so the same drag steers the runner.

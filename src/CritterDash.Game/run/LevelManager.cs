@@ -1,3 +1,5 @@
+using CritterDash.Game.Util;
+
 /// <summary>The list of test levels; present only in the test scene.</summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {

@@ -1,8 +1,12 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Looks;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
+
+namespace CritterDash.Game.Run;
 
 /// <summary>
 /// Builds the level template objects ("Levels/Level{0}") from level data, as the editor would have saved
@@ -18,7 +22,6 @@ public static class LevelTemplateBuilder
     public const float MinFloorZoneLength = 16f;
     public const float MaxChordDeviation = 1.2f;
 
-    public const float RoadWidth = 10.5f;
     private const float TileLength = 6f;
 
     private static readonly Material RoadMaterial = new("Road", GateLooks.Hex("#F3E9FF"));
@@ -82,9 +85,9 @@ public static class LevelTemplateBuilder
             var tile = road.CreateChild("Tile" + i);
             tile.Transform.LocalPosition = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
             tile.Transform.LocalRotation = path.GetRotationAtDistance(d, EndOfPathInstruction.Stop);
-            GateLooks.Part(tile, "Deck", PrimitiveShape.Box, new Vector3(0f, -0.3f, 0f), new Vector3(RoadWidth, 0.6f, TileLength + 0.15f), i % 2 == 0 ? RoadMaterial : RoadEdgeMaterial);
-            GateLooks.Part(tile, "RailLeft", PrimitiveShape.Box, new Vector3(-RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), RailMaterial);
-            GateLooks.Part(tile, "RailRight", PrimitiveShape.Box, new Vector3(RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), RailMaterial);
+            GateLooks.Part(tile, "Deck", PrimitiveShape.Box, new Vector3(0f, -0.3f, 0f), new Vector3(LevelRules.RoadWidth, 0.6f, TileLength + 0.15f), i % 2 == 0 ? RoadMaterial : RoadEdgeMaterial);
+            GateLooks.Part(tile, "RailLeft", PrimitiveShape.Box, new Vector3(-LevelRules.RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), RailMaterial);
+            GateLooks.Part(tile, "RailRight", PrimitiveShape.Box, new Vector3(LevelRules.RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), RailMaterial);
             if (i % 2 == 0) GateLooks.Part(tile, "Line", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(0.3f, 0.02f, TileLength * 0.6f), LineMaterial);
         }
     }
@@ -101,16 +104,27 @@ public static class LevelTemplateBuilder
             g.NumerChest = data.NumerChest;
             g.gemChest = data.gemChest;
         });
-        var floor = GateLooks.Build(obj, gate, data.gateColor);
+        var look = GateLooks.Build(obj, data.gateColor);
+        gate.TxtCount = look.Count;
+        gate.centerGateFrogMesh = look.Fog;
+        gate.arrowMesh = look.Arrow;
+        gate.gatefogGreen = look.FogGreen;
+        gate.arrowGreen = look.ArrowGreen;
 
         var item = obj.CreateChild("ItemTransform");
         // Behind the passage and above the floor zone, so the shown model touches neither trigger.
         item.Transform.LocalPosition = new Vector3(0f, 0.4f, 2.8f);
         gate.ItemTransform = item.Transform;
-        if (model.gateType == GateType.Chest) gate.m_PetObj = GateLooks.BuildChest(obj, item.Transform, gate);
+        if (model.gateType == GateType.Chest)
+        {
+            var chest = GateLooks.BuildChest(obj, item.Transform);
+            gate.txtChestValue = chest.Value;
+            gate.chestGemFx = chest.GemFx;
+            gate.m_PetObj = chest.Chest;
+        }
         else if (model.gateType == GateType.Enegry) gate.m_PetObj = GateLooks.BuildEnergyOrb(item.Transform);
 
-        BuildFloorZone(root, obj, path, data, floor);
+        BuildFloorZone(root, obj, path, data, look.Floor);
         Trigger(obj, LevelRules.GateTag, new Vector3(0f, 2f, 0f), new Vector3(GateLooks.ZoneWidth, 4f, 1f));
     }
 
@@ -189,8 +203,8 @@ public static class LevelTemplateBuilder
     {
         var end = root.CreateChild("PvPEnd");
         Place(end, path, trigger);
-        Trigger(end, LevelRules.EndTriggerTag, new Vector3(0f, 2f, 0f), new Vector3(RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "EndTrigger";
-        Trigger(end, "PvP", new Vector3(0f, 2f, 1f), new Vector3(RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "PvP";
+        Trigger(end, LevelRules.EndTriggerTag, new Vector3(0f, 2f, 0f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "EndTrigger";
+        Trigger(end, "PvP", new Vector3(0f, 2f, 1f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "PvP";
 
         // The battle is fought where the run stops: on the road right after the trigger.
         EndStageBuilder.Build(root, end.Transform.LocalPosition, end.Transform.LocalRotation, stage);

@@ -1,4 +1,6 @@
 using CritterDash.Engine;
+using CritterDash.Game.Run;
+using CritterDash.Game.Util;
 
 /// <summary>Handles the pets' trigger contacts one per physics step, in the order they were reported.</summary>
 public sealed class MonsterTriggerController : Singleton<MonsterTriggerController>

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Run;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Util;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
 

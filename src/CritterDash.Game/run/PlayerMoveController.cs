@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Run;
+
 /// <summary>
 /// What touching a track item or passing a gate does, the same whether the avatar or a pet touched it.
 /// Counting always goes to the avatar's run counts.

@@ -1,25 +1,23 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 using Varrow;
 using Transform = CritterDash.Engine.Transform;
-using static HudWidgets;
+using static CritterDash.Game.Ui.Widgets;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
-/// Lays out the gameplay scene's screen layer as the editor would: the home layer (diamond counter, level
-/// label, level strip, power panel, home buttons and the start area), the play layer with its counter column,
-/// the counter template and the win effect, with the layers' animator states.
+/// Lays out the gameplay scene's screen layer as the editor would: the canvas, the home layer (through
+/// <see cref="HomeLayerBuilder"/>), the play layer with its counter column, the counter template and the win
+/// effect, and the HUD controller that switches between them.
 /// </summary>
 public static class GamePlayHudBuilder
 {
     public const int HudSortingOrder = 10;
 
-    /// <summary>Above the popups (50), so diamonds granted by a popup fly to a counter that is visible.</summary>
-    public const int GemSortingOrder = 60;
-
     public const float FadeSeconds = 0.35f;
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     public static UIGamePlayController Build(Scene scene, Transform cameraFollowTrans, GameDataManager? data = null)
@@ -33,32 +31,8 @@ public static class GamePlayHudBuilder
         root.AddComponent<Canvas>(c => c.SortingOrder = HudSortingOrder);
         var hudObj = new SceneObject("UIGamePlayController");
 
-        var normalUI = Stretch("HomeUI", root.Transform).SceneObject;
-        normalUI.AddComponent<CanvasGroup>();
-        var homePanel = Stretch("HomePanel", normalUI.Transform).SceneObject;
-        homePanel.AddComponent<CanvasGroup>();
-        var topBar = Stretch("TopBar", normalUI.Transform).SceneObject;
-        topBar.AddComponent<CanvasGroup>();
-        AddHomeAnimator(normalUI);
-
         var controllerRef = new UIGamePlayController[1];
-        var startArea = Stretch("StartArea", homePanel.Transform).SceneObject;
-        startArea.AddComponent<PointerArea>();
-        startArea.AddComponent<HudStartArea>();
-
-        var lblLevel = Label("LevelLabel", topBar.Transform, Top, new Vector2(0f, -250f), new Vector2(640f, 120f), "LEVEL 1", 92f, HudPalette.White, outline: true);
-        BuildGemCounter(topBar.Transform);
-
-        BuildLevelStrip(homePanel.Transform);
-        var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
-        HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), HudPalette.Yellow, "PETS", "♥", () => controllerRef[0].MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), HudPalette.Pink, "SKINS", "★", () => controllerRef[0].SkinAction(), "skin_5");
-        var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
-        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), HudPalette.Purple, "ARENA", "✕", () => controllerRef[0].ArenaAction(), "boss_2");
-        HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), HudPalette.Blue, "SETTINGS", "•••", () => controllerRef[0].ShowPopupSetting());
-        var power = BuildPowerPanel(homePanel.Transform);
-        var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, HudPalette.White, outline: true);
-        hint.SceneObject.AddComponent<HudPulse>();
+        var home = HomeLayerBuilder.Build(root.Transform, () => controllerRef[0]);
 
         var playUI = Stretch("PlayUI", root.Transform).SceneObject;
         playUI.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
@@ -76,12 +50,12 @@ public static class GamePlayHudBuilder
         var controller = hudObj.AddComponent<UIGamePlayController>(u =>
         {
             u.m_IsNeedDestroy = true;
-            u.lblLevel = lblLevel;
+            u.lblLevel = home.LevelLabel;
             u.itemCounterTemplate = counterTemplate;
             u.materialsTransform = materials.Transform;
-            u.normalUI = normalUI;
+            u.normalUI = home.Root;
             u.playUI = playUI;
-            u.centerUI = new SceneObject?[] { petsButtons, arenaButtons, power };
+            u.centerUI = home.CenterUI;
             u.cameraFollowTrans = cameraFollowTrans;
             u.winEffect = winEffect;
         });
@@ -89,158 +63,12 @@ public static class GamePlayHudBuilder
         return controller;
     }
 
-    /// <summary>A home button: a model icon (or a glyph where none is named) over its caption.</summary>
-    private static Button HomeButton(Transform parent, string name, Vector2 anchor, Vector2 position, Color color, string caption, string glyph, Action onClick,
-        string? icon = null)
-    {
-        var button = Button(name, parent, anchor, position, new Vector2(190f, 170f), color, "", 34f, onClick);
-        var face = button.Transform;
-        var badge = Panel("Badge", face, Top, new Vector2(0f, -58f), new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.3f), 48f, shadow: false);
-        badge.RaycastTarget = false;
-        if (icon != null && HudIconModels.Has(icon)) Icon("Icon", badge.Transform, Center, new Vector2(0f, 4f), 100f, icon);
-        else Label("Glyph", badge.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), glyph, 56f, HudPalette.White, outline: true);
-        Label("Caption", face, Bottom, new Vector2(0f, 42f), new Vector2(176f, 60f), caption, 38f, HudPalette.White, outline: true);
-        return button;
-    }
-
-    private static void BuildGemCounter(Transform topBar)
-    {
-        var layer = Stretch("GemLayer", topBar).SceneObject;
-        layer.AddComponent<Canvas>(c =>
-        {
-            c.OverrideSorting = true;
-            c.SortingOrder = GemSortingOrder;
-        });
-        var pill = Panel("GemBar", layer.Transform, new Vector2(0f, 1f), new Vector2(230f, -100f), new Vector2(360f, 104f), HudPalette.Panel, 52f);
-        pill.RaycastTarget = false;
-        var icon = Icon("GemIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 84f, HudIcons.Diamond);
-        var lblGem = Label("GemLabel", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(230f, 80f), "0", 60f, HudPalette.Ink);
-
-        var scatter = Rect("GemScatter", layer.Transform, Center, Vector2.Zero, new Vector2(10f, 10f));
-        for (var i = 0; i < 8; i++)
-        {
-            var a = i * MathF.Tau / 8f;
-            var r = 110f + 40f * (i % 2);
-            Rect("Point" + i, scatter.Transform, Center, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(10f, 10f));
-        }
-        var gem = Icon("FlyingGem", layer.Transform, Center, Vector2.Zero, 64f, HudIcons.Diamond);
-        gem.SceneObject.SetActive(false);
-
-        pill.SceneObject.AddComponent<HomePlayerUI>(p =>
-        {
-            p.lblGem = lblGem;
-            p.gemObj = gem.SceneObject;
-            p.desGemObj = icon.Transform;
-            p.listPosGemobj = scatter.Transform;
-        });
-    }
-
-    private static void BuildLevelStrip(Transform homePanel)
-    {
-        const int cells = 5;
-        const float gap = 170f;
-        var strip = Rect("LevelStrip", homePanel, Top, new Vector2(0f, -420f), new Vector2(gap * (cells - 1) + 160f, 170f));
-        var span = new Vector2(gap * (cells - 1), 22f);
-        Panel("Track", strip.Transform, Center, Vector2.Zero, span, HudPalette.PanelSoft, 11f, shadow: false).RaycastTarget = false;
-        var fill = Panel("Progress", strip.Transform, Center, Vector2.Zero, span, HudPalette.Orange, 11f, shadow: false);
-        fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-
-        var on = new HudSprite("level_cell_on", HudPalette.Orange);
-        var off = new HudSprite("level_cell_off", HudPalette.Panel);
-        var grey = new Material("LevelGrey", new Color(0.85f, 0.87f, 0.93f));
-        var list = new List<HomeLevelCell>();
-        for (var k = 0; k < cells; k++)
-        {
-            var bg = Panel("Cell" + k, strip.Transform, Center, new Vector2((k - (cells - 1) / 2f) * gap, 0f), new Vector2(124f, 124f), HudPalette.Panel, 62f);
-            bg.RaycastTarget = false;
-            var number = Label("Number", bg.Transform, Center, Vector2.Zero, new Vector2(100f, 80f), "", 58f, HudPalette.Ink);
-            var boss = Icon("Boss", bg.Transform, Center, Vector2.Zero, 84f, HudIcons.Boss, "★");
-            var chest = Icon("Chest", bg.Transform, Center, Vector2.Zero, 80f, HudIcons.Chest, "?");
-            boss.SceneObject.SetActive(false);
-            chest.SceneObject.SetActive(false);
-            list.Add(bg.SceneObject.AddComponent<HomeLevelCell>(c =>
-            {
-                c.lblLevel = number;
-                c.bossObj = boss;
-                c.chestObj = chest;
-                c.imgBg = bg;
-                c.sprBgOn = on;
-                c.sprBgOff = off;
-                c.grayColor = grey;
-            }));
-        }
-        strip.SceneObject.AddComponent<HomeLevelUI>(l =>
-        {
-            l.imgLevelProgress = fill;
-            l.listLevelCell = list;
-        });
-    }
-
-    private static SceneObject BuildPowerPanel(Transform homePanel)
-    {
-        // Bottom left, so the runner stays in view between the home controls.
-        var card = Panel("PowerPanel", homePanel, new Vector2(0f, 0f), new Vector2(250f, 330f), new Vector2(440f, 310f), HudPalette.Panel, 48f);
-        card.RaycastTarget = false;
-        var arrow = Panel("Arrow", card.Transform, new Vector2(0f, 1f), new Vector2(78f, -78f), new Vector2(92f, 92f), HudPalette.Green, 46f, shadow: false);
-        arrow.RaycastTarget = false;
-        Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), "↑", 62f, HudPalette.White);
-        Label("PowerTitle", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -48f), new Vector2(250f, 50f), "POWER", 36f, HudPalette.InkSoft);
-        var lblPower = Label("PowerLabel", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -106f), new Vector2(250f, 80f), "X2.2", 74f, HudPalette.Ink);
-
-        var upgrade = new Vector2(0f, 82f);
-        var size = new Vector2(392f, 128f);
-        HomePowerUI? power = null;
-        void Upgrade() => power?.UpgradeAction();
-
-        Button Choice(string name, Color color, string sprite, string? glyph, string caption, out Text value)
-        {
-            var b = Button(name, card.Transform, Bottom, upgrade, size, color, "", 40f, Upgrade);
-            Label("Title", b.Transform, Top, new Vector2(0f, -30f), new Vector2(360f, 46f), "UPGRADE", 34f, HudPalette.White, outline: true);
-            Icon("Icon", b.Transform, Bottom, new Vector2(-70f, 38f), 46f, sprite, glyph);
-            value = Label("Value", b.Transform, Bottom, new Vector2(30f, 38f), new Vector2(200f, 56f), caption, 44f, HudPalette.White, outline: true);
-            return b;
-        }
-
-        var gem = Choice("GemChoice", HudPalette.Green, HudIcons.Diamond, null, "0", out var price);
-        var ticket = Choice("TicketChoice", HudPalette.Pink, HudIcons.Ticket, "★", "TICKET", out _);
-        ticket.SceneObject.SetActive(false);
-        var ads = Choice("AdsChoice", HudPalette.Orange, HudIcons.Video, "▶", "FREE", out _);
-        var badge = Panel("AdBadge", ads.Transform, new Vector2(1f, 1f), new Vector2(-8f, -4f), new Vector2(70f, 44f), HudPalette.Yellow, 20f);
-        badge.RaycastTarget = false;
-        badge.Transform.SetAsFirstSibling();
-        Label("Ad", badge.Transform, Center, Vector2.Zero, new Vector2(60f, 40f), "AD", 30f, HudPalette.Ink);
-        ads.SceneObject.SetActive(false);
-
-        var tutorial = Panel("TutorialBubble", card.Transform, Top, new Vector2(0f, 60f), new Vector2(330f, 80f), HudPalette.Yellow, 40f);
-        tutorial.RaycastTarget = false;
-        Label("Text", tutorial.Transform, Center, Vector2.Zero, new Vector2(300f, 64f), "FREE UPGRADE!", 40f, HudPalette.Ink);
-        tutorial.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
-        tutorial.SceneObject.SetActive(false);
-
-        power = card.SceneObject.AddComponent<HomePowerUI>(p =>
-        {
-            p.imgBg = card;
-            p.imgArrow = arrow;
-            p.grayColor = new Material("PowerGrey", HudPalette.Grey);
-            p.lblPower = lblPower;
-            p.lblDiamonUpgrade = price;
-            p.adsObj = ads.SceneObject;
-            p.gemObj = gem.SceneObject;
-            p.ticketObj = ticket.SceneObject;
-            p.tutorialUpgrade = new SceneObject?[] { tutorial.SceneObject };
-        });
-        return card.SceneObject;
-    }
-
     private static SceneObject BuildCounterTemplate(Transform templates)
     {
-        var pill = Panel("ItemCounter", templates, new Vector2(0f, 1f), Vector2.Zero, new Vector2(250f, 96f), HudPalette.Panel, 48f);
+        var pill = Panel("ItemCounter", templates, new Vector2(0f, 1f), Vector2.Zero, new Vector2(250f, 96f), UiPalette.Panel, 48f);
         pill.RaycastTarget = false;
         var icon = Icon("Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f, HudIcons.ItemBall);
-        var count = Label("Count", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(34f, 0f), new Vector2(150f, 76f), "0", 58f, HudPalette.Ink);
+        var count = Label("Count", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(34f, 0f), new Vector2(150f, 76f), "0", 58f, UiPalette.Ink);
         pill.SceneObject.AddComponent<UIItemController>(c =>
         {
             c.txtCount = count;
@@ -255,42 +83,16 @@ public static class GamePlayHudBuilder
         var effect = Stretch("WinEffect", root).SceneObject;
         var rays = Panel("Glow", effect.Transform, Center, new Vector2(0f, 260f), new Vector2(900f, 260f), new Color(1f, 0.95f, 0.6f, 0.35f), 130f, shadow: false);
         rays.RaycastTarget = false;
-        var text = Label("WinText", effect.Transform, Center, new Vector2(0f, 260f), new Vector2(900f, 200f), "WELL DONE!", 130f, HudPalette.Yellow, outline: true);
+        var text = Label("WinText", effect.Transform, Center, new Vector2(0f, 260f), new Vector2(900f, 200f), "WELL DONE!", 130f, UiPalette.Yellow, outline: true);
         text.SceneObject.AddComponent<HudPopIn>();
         rays.SceneObject.AddComponent<HudPopIn>(p => p.from = 0.1f);
         effect.SetActive(false);
         return effect.Transform;
     }
 
-
     /// <summary>The item icons of the counters, one record per collected item type.</summary>
     public static BaseMaterial[] ItemIcons() => new[] { ItemType.Ball, ItemType.Key, ItemType.Enegry, ItemType.Diamon }
         .Select(t => new BaseMaterial { materialType = t, icon = HudIcons.OfItem(t) }).ToArray();
-
-    /// <summary>Home layer states: at home; "HideHomeUI" fades the home controls out; "ShowUIEndGame" keeps only the top bar.</summary>
-    private static void AddHomeAnimator(SceneObject normalUI)
-    {
-        var anim = normalUI.AddComponent<Animator>();
-        anim.AddState("Home", new ProceduralClip(0f, false, (a, _) =>
-        {
-            SetGroup(a, "HomePanel", 1f, true);
-            SetGroup(a, "TopBar", 1f, true);
-        }));
-        anim.AddState(UIGamePlayController.HideHomeUITrigger, new ProceduralClip(FadeSeconds, false, (a, t) =>
-        {
-            var k = t / FadeSeconds;
-            SetGroup(a, "HomePanel", 1f - k, false);
-            var panel = a.Bone("HomePanel");
-            if (panel != null) panel.LocalScale = new Vector3(1f + 0.06f * k, 1f + 0.06f * k, 1f);
-        }));
-        anim.AddState(UIGamePlayController.ShowUIEndGameState, new ProceduralClip(FadeSeconds, false, (a, t) =>
-        {
-            SetGroup(a, "HomePanel", 0f, false);
-            SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / FadeSeconds), true);
-        }));
-        anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
-        anim.defaultState = "Home";
-    }
 
     /// <summary>Play layer: "ShowUI" fades it in.</summary>
     private static void AddPlayAnimator(SceneObject playUI)
@@ -304,12 +106,4 @@ public static class GamePlayHudBuilder
         anim.AddAnyStateTransition(UIGamePlayController.ShowUITrigger, UIGamePlayController.ShowUITrigger);
     }
 
-    private static void SetGroup(Animator a, string bone, float alpha, bool interactive)
-    {
-        var group = a.Bone(bone)?.SceneObject.GetComponent<CanvasGroup>();
-        if (group == null) return;
-        group.Alpha = alpha;
-        group.Interactable = interactive;
-        group.BlocksRaycasts = interactive;
-    }
 }

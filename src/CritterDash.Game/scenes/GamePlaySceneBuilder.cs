@@ -1,7 +1,12 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Run;
 using Transform = CritterDash.Engine.Transform;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Builds "GamePlayScene" as the editor would have laid it out: the session with its skies, ground
@@ -56,7 +61,7 @@ public static class GamePlaySceneBuilder
         for (var i = 0; i < 3; i++)
         {
             grounds[i] = new SceneObject("groundCity" + i, groundRoot.Transform);
-            RunLooks.BuildScenery(grounds[i].Transform, i);
+            RunLooks.BuildScenery(grounds[i].Transform, i, () => GameplayManager.I?.levelCurrent?.path);
             grounds[i].SetActive(i == 0);
         }
         var levelTransform = new SceneObject("LevelTransform").Transform;

@@ -1,5 +1,10 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Run;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// Builds "GamePlayScene_test": the gameplay scene with the session's test flag set and a level list of the

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Shell;
 
 /// <summary>The cover popup's look: a sky-blue screen with bobbing dots and a "Loading..." pill.</summary>
 public static class CoverTemplate
@@ -14,20 +17,20 @@ public static class CoverTemplate
         root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
         var group = root.AddComponent<CanvasGroup>();
 
-        var background = ShellUi.Fill(root, "Background");
-        ShellUi.Panel(background, ShellColors.Sky, 0f, blocks: true);
-        ShellUi.Hills(root);
+        var background = Widgets.Fill(root, "Background");
+        Widgets.Panel(background, UiPalette.Sky, 0f, blocks: true);
+        Widgets.Hills(root);
 
-        var center = ShellUi.Place(root, "Center", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 420f));
-        var pill = ShellUi.Place(center, "Pill", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(640f, 150f));
-        ShellUi.Panel(pill, ShellColors.Cream, 75f, shadow: true);
-        var label = ShellUi.Fill(pill, "Label");
-        var lblLoading = ShellUi.Label(label, "Loading...", 64f, ShellColors.Ink);
+        var center = Widgets.Place(root, "Center", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 420f));
+        var pill = Widgets.Place(center, "Pill", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(640f, 150f));
+        Widgets.Panel(pill, UiPalette.Cream, 75f, shadow: true);
+        var label = Widgets.Fill(pill, "Label");
+        var lblLoading = Widgets.Label(label, "Loading...", 64f, UiPalette.CardInk);
 
-        Color[] dots = [ShellColors.Orange, ShellColors.Gold, ShellColors.Pink];
+        Color[] dots = [UiPalette.Peach, UiPalette.Gold, UiPalette.Rose];
         for (var i = 0; i < dots.Length; i++)
         {
-            var dot = ShellUi.Circle(center, "Dot" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 110f, 120f), 76f, dots[i], shadow: true);
+            var dot = Widgets.Circle(center, "Dot" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 110f, 120f), 76f, dots[i], shadow: true);
             var phase = i * 0.7f;
             dot.SceneObject.AddComponent<UiBob>(b => b.phase = phase);
         }

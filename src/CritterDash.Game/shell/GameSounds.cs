@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>
 /// The game's sound set, synthesised when the audio system is filled: one short effect per sound id and
 /// two small music loops with their playlists. Everything is generated from tones and noise, so no audio

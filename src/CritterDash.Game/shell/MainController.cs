@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using MobileAdsSDK;
 
 namespace BaseGame;

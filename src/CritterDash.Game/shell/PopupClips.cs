@@ -2,6 +2,8 @@ using System.Numerics;
 using CritterDash.Engine;
 using BaseGame;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>
 /// The popups' animator states as procedural clips over <see cref="PopupLook"/>: scale in with a little
 /// overshoot, squash to the centre line, slide from the bottom or the top edge, and fade for the cover.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>
 /// The parts of a popup's template that its animations and the registry touch: the dimming backdrop, the
 /// panel that scales and slides, the title and message labels, the close button and the screen area.

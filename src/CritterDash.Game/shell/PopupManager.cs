@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 
 /// <summary>
 /// The popup registry on the persistent popup system object: copies popup templates on demand under

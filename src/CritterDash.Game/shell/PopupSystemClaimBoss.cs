@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The arena boss reward's popup (the chest reward's arena layout).</summary>
 public class PopupSystemClaimBoss : SingletonPopup<PopupSystemClaimBoss>
 {

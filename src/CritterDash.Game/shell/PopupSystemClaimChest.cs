@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The chest reward's popup.</summary>
 public class PopupSystemClaimChest : SingletonPopup<PopupSystemClaimChest>
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The loss screen's popup.</summary>
 public class PopupSystemLose : SingletonPopup<PopupSystemLose>
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The monster collection's popup.</summary>
 public class PopupSystemMonster : SingletonPopup<PopupSystemMonster>
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The mystery gift's popup.</summary>
 public class PopupSystemMysteriGift : SingletonPopup<PopupSystemMysteriGift>
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The rating popup.</summary>
 public class PopupSystemRate : SingletonPopup<PopupSystemRate>
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 namespace BaseGame;
 
 /// <summary>The revive screen's popup.</summary>

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The settings popup.</summary>
 public class PopupSystemSetting : SingletonPopup<PopupSystemSetting>
 {

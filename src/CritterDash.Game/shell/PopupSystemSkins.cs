@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The skins screen's popup.</summary>
 public class PopupSystemSkins : SingletonPopup<PopupSystemSkins>
 {

@@ -1,3 +1,5 @@
+using CritterDash.Game.Shell;
+
 /// <summary>The win screen's popup.</summary>
 public class PopupSystemWin : SingletonPopup<PopupSystemWin>
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+
+namespace CritterDash.Game.Shell;
 
 /// <summary>
 /// Builds the popup system template: the popup canvas with the registry, the shared dimming overlay, and one
@@ -19,16 +22,16 @@ public static class PopupTemplates
 
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", ShellColors.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
-        new(typeof(PopupSystemLose), "TRY AGAIN", ShellColors.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRevive), "REVIVE?", ShellColors.Mint, new Vector2(880, 960), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimChest), "CHEST REWARD", ShellColors.Orange, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
-        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", ShellColors.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
-        new(typeof(PopupSystemMonster), "MY PETS", ShellColors.Blue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), "HATS", ShellColors.Pink, new Vector2(1000, 1560), PoopupType.PopupBottom),
-        new(typeof(PopupSystemSetting), "SETTINGS", ShellColors.Blue, new Vector2(880, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRate), "RATE US", ShellColors.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", ShellColors.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
+        new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(880, 960), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
+        new(typeof(PopupSystemSkins), "HATS", UiPalette.Rose, new Vector2(1000, 1560), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(880, 1040), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
     ];
 
     public static SceneObject BuildSystem()
@@ -37,9 +40,9 @@ public static class PopupTemplates
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
 
-        var popups = ShellUi.Fill(root, "Popups");
-        var overlay = ShellUi.Fill(popups, "Transparent");
-        ShellUi.Panel(overlay, ShellColors.Dim, 0f, blocks: true);
+        var popups = Widgets.Fill(root, "Popups");
+        var overlay = Widgets.Fill(popups, "Transparent");
+        Widgets.Panel(overlay, UiPalette.Dim, 0f, blocks: true);
         overlay.SetActive(false);
 
         var templates = new List<SceneObject>();
@@ -60,8 +63,8 @@ public static class PopupTemplates
         var root = SceneObject.CreateTemplate(layout.Type.Name);
         root.AddComponent<RectTransform>().Stretch();
 
-        var backdrop = ShellUi.Fill(root, "Backdrop");
-        ShellUi.Panel(backdrop, ShellColors.Dim, 0f, blocks: true);
+        var backdrop = Widgets.Fill(root, "Backdrop");
+        Widgets.Panel(backdrop, UiPalette.Dim, 0f, blocks: true);
         var backdropGroup = backdrop.AddComponent<CanvasGroup>();
 
         var panel = root.CreateChild("Panel");
@@ -71,16 +74,16 @@ public static class PopupTemplates
             : panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, layout.Size);
         var panelGroup = panel.AddComponent<CanvasGroup>();
 
-        var body = ShellUi.Fill(panel, "Body");
-        ShellUi.Panel(body, ShellColors.Cream, 64f, shadow: true, blocks: true);
+        var body = Widgets.Fill(panel, "Body");
+        Widgets.Panel(body, UiPalette.Cream, 64f, shadow: true, blocks: true);
 
-        var header = ShellUi.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(layout.Size.X - 72f, HeaderHeight), new Vector2(0.5f, 1f));
-        ShellUi.Panel(header, layout.Header, 48f, shadow: true);
-        var title = ShellUi.EmbossedLabel(header, "Title", layout.Title, 96f, Color.White, Color.Lerp(layout.Header, ShellColors.Ink, 0.6f));
+        var header = Widgets.Place(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(layout.Size.X - 72f, HeaderHeight), new Vector2(0.5f, 1f));
+        Widgets.Panel(header, layout.Header, 48f, shadow: true);
+        var title = Widgets.EmbossedLabel(header, "Title", layout.Title, 96f, Color.White, Color.Lerp(layout.Header, UiPalette.CardInk, 0.6f));
 
         var content = panel.CreateChild("Content");
         content.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight - 70f), new Vector2(layout.Size.X - 120f, 120f), new Vector2(0.5f, 1f));
-        var message = ShellUi.FitLabel(content, "", 28, 50, ShellColors.SoftInk);
+        var message = Widgets.FitLabel(content, "", 28, 50, UiPalette.CardInkSoft);
 
         var screen = panel.CreateChild("Screen");
         var screenRect = screen.AddComponent<RectTransform>(r =>
@@ -91,7 +94,7 @@ public static class PopupTemplates
             r.AnchoredPosition = new Vector2(0f, -(HeaderHeight + 180f) / 2f + 40f);
         });
 
-        var close = ShellUi.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, ShellColors.Coral, "X");
+        var close = Widgets.RoundButton(panel, "BtnClose", new Vector2(1f, 1f), new Vector2(-28f, -24f), 112f, UiPalette.Coral, "X");
 
         var animator = root.AddComponent<Animator>();
         PopupClips.AddTo(animator);

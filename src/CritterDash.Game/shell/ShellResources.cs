@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>The shell's packaged templates: the popup system and the cover popup.</summary>
 public static class ShellResources
 {

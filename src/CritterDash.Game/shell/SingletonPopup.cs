@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Shell;
+
 /// <summary>
 /// Base of the popup types: a component on the root of a popup template. The latest live copy of each type
 /// is <see cref="Instance"/>, so the registry's own show path brings an open popup back instead of stacking

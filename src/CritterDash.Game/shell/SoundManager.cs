@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 
 /// <summary>
 /// Persistent owner of sound effects and background music. Effects are played by sound id through the

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// Runs one web request on a worker thread when created: a GET to the address in the setting

@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>The frame pass shared by the two main-thread dispatchers.</summary>
 internal static class DispatcherPass
 {

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// Carries actions from any thread to the main thread; every frame's pass runs all queued actions in

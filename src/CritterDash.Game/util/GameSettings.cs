@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>
 /// The settings that are ours to choose, kept in <c>settings.json</c> in the data folder: created with the
 /// defaults on first start, editable by the user, never holding a real secret. A malformed file is

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// Number and time formatting for counters and screens, plus small utilities. Formatting follows the

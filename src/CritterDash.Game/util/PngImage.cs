@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>A PNG file's bytes with the size from its header.</summary>
 public sealed class PngImage
 {

@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>
 /// Base of a scene-wide component: the first instance is stored in <see cref="I"/>; a later copy destroys
 /// its own object. Without <see cref="m_IsNeedDestroy"/> the stored object survives scene loads.

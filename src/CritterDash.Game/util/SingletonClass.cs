@@ -1,5 +1,7 @@
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>Base of a component looked up in the loaded scenes and cached; a destroyed cached lookup is looked up again.</summary>
 public abstract class SingletonClass<T> : Component where T : SingletonClass<T>
 {

@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// Hands actions and timed routines to the main thread from any thread; toasts travel through here.

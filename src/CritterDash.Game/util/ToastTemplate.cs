@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Util;
+
 /// <summary>The default look of the toast template "Message": a rounded dark panel with white text.</summary>
 internal static class ToastTemplate
 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>
 /// Short messages over the game, at the top or the bottom of the screen for one to three real seconds.

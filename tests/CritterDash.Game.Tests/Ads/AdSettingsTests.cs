@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Util;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;

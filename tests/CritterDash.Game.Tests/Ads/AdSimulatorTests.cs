@@ -1,5 +1,6 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Util;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;

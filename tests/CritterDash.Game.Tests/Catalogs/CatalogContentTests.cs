@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using Varrow.Model;
 
 namespace CritterDash.Game.Tests.Catalogs;

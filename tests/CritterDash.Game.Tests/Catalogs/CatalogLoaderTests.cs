@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using Varrow.Model;
 
 namespace CritterDash.Game.Tests.Catalogs;

@@ -1,4 +1,5 @@
 using CritterDash.Game.Tests.Run;
+using CritterDash.Game.Ui;
 using Varrow;
 
 namespace CritterDash.Game.Tests.Home;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 using CritterDash.Game.Tests.Run;
+using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Tests.Hud;
 

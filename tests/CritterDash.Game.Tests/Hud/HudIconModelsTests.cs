@@ -1,5 +1,7 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Scenes;
+using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Tests.Hud;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CritterDash.Game.Levels;
 
 namespace CritterDash.Game.Tests.Levels;
 

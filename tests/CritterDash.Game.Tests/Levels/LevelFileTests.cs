@@ -1,3 +1,5 @@
+using CritterDash.Game.Levels;
+
 namespace CritterDash.Game.Tests.Levels;
 
 public sealed class LevelFileTests

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BaseGame;
+using CritterDash.Game.Levels;
 using Varrow.Model;
 
 namespace CritterDash.Game.Tests.Levels;

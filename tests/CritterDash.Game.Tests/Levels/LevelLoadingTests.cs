@@ -1,6 +1,7 @@
 using BaseGame;
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Levels;
 
 namespace CritterDash.Game.Tests.Levels;
 

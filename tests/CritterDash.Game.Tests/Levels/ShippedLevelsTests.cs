@@ -1,6 +1,8 @@
 using BaseGame;
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Profile;
 
 namespace CritterDash.Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Profile;
 using SQLite;
 
 namespace CritterDash.Game.Tests.Profile;

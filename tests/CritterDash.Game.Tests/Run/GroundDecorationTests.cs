@@ -1,5 +1,7 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Looks;
 
 namespace CritterDash.Game.Tests.Run;
 
@@ -32,7 +34,7 @@ public class GroundDecorationTests
         {
             var m = r.Transform.LocalToWorld;
             var gap = Flat(m.Translation - path.GetClosestPointOnPath(m.Translation)).Length() - Scenery.HorizontalReach(m);
-            Assert.True(gap > LevelTemplateBuilder.RoadWidth / 2f + 3f, $"{r.SceneObject.Name} at {m.Translation} reaches within {gap} of the path");
+            Assert.True(gap > LevelRules.RoadWidth / 2f + 3f, $"{r.SceneObject.Name} at {m.Translation} reaches within {gap} of the path");
         });
 
         // Near the start, the middle and the end, on both sides of the road.

@@ -1,6 +1,9 @@
 using BaseGame;
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Run;
 using Varrow;
 
 namespace CritterDash.Game.Tests.Run;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using BaseGame;
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
 using Varrow.Model;
 
 namespace CritterDash.Game.Tests.Run;

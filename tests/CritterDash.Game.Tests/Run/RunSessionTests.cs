@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 
 namespace CritterDash.Game.Tests.Run;
 
@@ -47,9 +48,9 @@ public class RunSessionTests
         var look = f.World.RenderSettings;
         var (expectedSky, fog) = sky switch
         {
-            "orange" => (global::RunLooks.SkyOrange, new Color(1f, 190f / 255f, 144f / 255f)),
-            "purple" => (global::RunLooks.SkyPurple, new Color(209f / 255f, 153f / 255f, 243f / 255f)),
-            _ => (global::RunLooks.SkyDefault, new Color(0.80f, 0.90f, 1f)),
+            "orange" => (RunLooks.SkyOrange, new Color(1f, 190f / 255f, 144f / 255f)),
+            "purple" => (RunLooks.SkyPurple, new Color(209f / 255f, 153f / 255f, 243f / 255f)),
+            _ => (RunLooks.SkyDefault, new Color(0.80f, 0.90f, 1f)),
         };
         Assert.Same(expectedSky, look.Sky);
         Assert.Equal(fog.R, look.FogColor.R, 4);

@@ -1,4 +1,6 @@
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Tests.Sound;
 
 namespace CritterDash.Game.Tests.Run;

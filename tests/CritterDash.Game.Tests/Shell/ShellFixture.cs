@@ -1,5 +1,6 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 
 namespace CritterDash.Game.Tests.Shell;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 
 namespace CritterDash.Game.Tests.Shell;
 

@@ -1,5 +1,6 @@
-using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Engine;
+using CritterDash.Game.Shell;
 
 namespace CritterDash.Game.Tests.Sound;
 

@@ -1,4 +1,0 @@
-/// <summary>A trap (tag "Obstakles") or a bomb (tag "Bom") on the track; both sit on the item layer.</summary>
-public sealed class LevelHazardData : LevelPlacedData
-{
-}
