@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
 using Transform = CritterDash.Engine.Transform;
 
 namespace Varrow;

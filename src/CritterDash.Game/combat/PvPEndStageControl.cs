@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Run;
 using MobileAdsSDK;
 using Varrow.Control;
 using Transform = CritterDash.Engine.Transform;

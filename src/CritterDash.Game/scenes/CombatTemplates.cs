@@ -1,6 +1,8 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
 using Varrow.Control;
 using Transform = CritterDash.Engine.Transform;
 

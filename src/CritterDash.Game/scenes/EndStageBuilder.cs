@@ -1,10 +1,13 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Levels;
 using Varrow;
 using Varrow.Control;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
-using static HudWidgets;
+using static CritterDash.Game.Ui.Widgets;
 
 /// <summary>
 /// Lays out the end-stage area of a level template, as the editor would: it stands on the road right after
@@ -235,24 +238,24 @@ public static class EndStageBuilder
         var buttons = Stretch("Buttons", root).SceneObject;
         buttons.AddComponent<CanvasGroup>();
         AddButtonsAnimator(buttons);
-        var highlight = Panel("Highlight", buttons.Transform, Bottom, new Vector2(230f, 380f), new Vector2(440f, 210f), HudPalette.Yellow.WithAlpha(0.85f), 70f, shadow: false);
+        var highlight = Panel("Highlight", buttons.Transform, Bottom, new Vector2(230f, 380f), new Vector2(440f, 210f), UiPalette.Yellow.WithAlpha(0.85f), 70f, shadow: false);
         highlight.RaycastTarget = false;
-        var evolve = Button("EvolveButton", buttons.Transform, Bottom, new Vector2(-230f, 380f), new Vector2(400f, 170f), HudPalette.Purple, "EVOLVE", 66f, static () => { });
-        var ads = Panel("AdMark", evolve.Transform, new Vector2(1f, 1f), new Vector2(-20f, -10f), new Vector2(110f, 62f), HudPalette.Yellow, 26f);
+        var evolve = Button("EvolveButton", buttons.Transform, Bottom, new Vector2(-230f, 380f), new Vector2(400f, 170f), UiPalette.Purple, "EVOLVE", 66f, static () => { });
+        var ads = Panel("AdMark", evolve.Transform, new Vector2(1f, 1f), new Vector2(-20f, -10f), new Vector2(110f, 62f), UiPalette.Yellow, 26f);
         ads.RaycastTarget = false;
-        Label("Ad", ads.Transform, Center, Vector2.Zero, new Vector2(100f, 56f), "AD ▶", 34f, HudPalette.Ink);
-        var fight = Button("FightButton", buttons.Transform, Bottom, new Vector2(230f, 380f), new Vector2(400f, 170f), HudPalette.Orange, "FIGHT", 66f, static () => { });
+        Label("Ad", ads.Transform, Center, Vector2.Zero, new Vector2(100f, 56f), "AD ▶", 34f, UiPalette.Ink);
+        var fight = Button("FightButton", buttons.Transform, Bottom, new Vector2(230f, 380f), new Vector2(400f, 170f), UiPalette.Orange, "FIGHT", 66f, static () => { });
         highlight.SceneObject.AddComponent<EndStageHighlight>(h =>
         {
             h.director = director;
             h.image = highlight;
         });
 
-        var pointer = Label("TutorialPointer", buttons.Transform, Bottom, new Vector2(-230f, 590f), new Vector2(160f, 140f), "▼", 120f, HudPalette.Yellow, outline: true);
+        var pointer = Label("TutorialPointer", buttons.Transform, Bottom, new Vector2(-230f, 590f), new Vector2(160f, 140f), "▼", 120f, UiPalette.Yellow, outline: true);
         pointer.SceneObject.AddComponent<UiBob>(b => b.amplitude = 26f);
-        var bubble = Panel("TutorialText", buttons.Transform, Bottom, new Vector2(-120f, 730f), new Vector2(620f, 110f), HudPalette.Panel, 55f);
+        var bubble = Panel("TutorialText", buttons.Transform, Bottom, new Vector2(-120f, 730f), new Vector2(620f, 110f), UiPalette.Panel, 55f);
         bubble.RaycastTarget = false;
-        Label("Text", bubble.Transform, Center, Vector2.Zero, new Vector2(580f, 90f), "EVOLVE FOR FREE!", 56f, HudPalette.Ink);
+        Label("Text", bubble.Transform, Center, Vector2.Zero, new Vector2(580f, 90f), "EVOLVE FOR FREE!", 56f, UiPalette.Ink);
         bubble.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.05f);
         pointer.SceneObject.SetActive(false);
         bubble.SceneObject.SetActive(false);
@@ -260,7 +263,7 @@ public static class EndStageBuilder
 
         var tapArea = Stretch("TapArea", root).SceneObject;
         var area = tapArea.AddComponent<PointerArea>();
-        var gaugeBack = Panel("Gauge", tapArea.Transform, Bottom, new Vector2(0f, 360f), new Vector2(820f, 96f), HudPalette.Panel, 48f);
+        var gaugeBack = Panel("Gauge", tapArea.Transform, Bottom, new Vector2(0f, 360f), new Vector2(820f, 96f), UiPalette.Panel, 48f);
         gaugeBack.RaycastTarget = false;
         var fill = Rect("Fill", gaugeBack.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 64f), new Vector2(0f, 0.5f));
         fill.AnchorMin = new Vector2(0f, 0f);
@@ -270,7 +273,7 @@ public static class EndStageBuilder
         fill.Pivot = new Vector2(0.5f, 0.5f);
         var fillImage = fill.SceneObject.AddComponent<Image>(i =>
         {
-            i.Color = HudPalette.Orange;
+            i.Color = UiPalette.Orange;
             i.CornerRadius = 34f;
             i.RaycastTarget = false;
         });
@@ -285,14 +288,14 @@ public static class EndStageBuilder
             g.slider = slider;
             g.fill = fillImage;
         });
-        Label("Power", gaugeBack.Transform, Center, Vector2.Zero, new Vector2(600f, 70f), "POWER", 48f, HudPalette.White, outline: true);
-        var tapText = Label("TapText", tapArea.Transform, Bottom, new Vector2(0f, 540f), new Vector2(900f, 140f), "TAP! TAP! TAP!", 110f, HudPalette.Yellow, outline: true);
+        Label("Power", gaugeBack.Transform, Center, Vector2.Zero, new Vector2(600f, 70f), "POWER", 48f, UiPalette.White, outline: true);
+        var tapText = Label("TapText", tapArea.Transform, Bottom, new Vector2(0f, 540f), new Vector2(900f, 140f), "TAP! TAP! TAP!", 110f, UiPalette.Yellow, outline: true);
         tapText.SceneObject.AddComponent<HudPulse>(p =>
         {
             p.amount = 0.1f;
             p.period = 0.45f;
         });
-        var hand = Label("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 220f), new Vector2(140f, 140f), "●", 90f, HudPalette.White, outline: true);
+        var hand = Label("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 220f), new Vector2(140f, 140f), "●", 90f, UiPalette.White, outline: true);
         hand.SceneObject.AddComponent<UiBob>(b =>
         {
             b.amplitude = 18f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BaseGame;
+using CritterDash.Game.Profile;
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
 using Varrow;
@@ -19,7 +20,7 @@ internal sealed class UnitFixture : IDisposable
         H = new WorldHarness();
         H.World.Scenes.Register("Units", _ => { });
         H.World.Scenes.LoadScene("Units");
-        global::RunLooks.RegisterIngameItemsPool(H.World);
+        CritterDash.Game.Looks.RunLooks.RegisterIngameItemsPool(H.World);
         var catalogs = GameCatalogs.Current;
         CombatTemplates.PrepareProjectiles(catalogs.projectileAssetData);
         Data = new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>
