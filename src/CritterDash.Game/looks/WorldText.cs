@@ -6,8 +6,8 @@ namespace CritterDash.Game.Looks;
 /// <summary>
 /// A number label standing in the 3D scene (gate counts, chest values), centred on its object and read
 /// from behind the gate (looking along +z). It draws itself as seven-segment digits made of thin boxes, so
-/// it needs no font; <see cref="size"/> is the digit height in world units. Characters other than digits
-/// and '-' leave a gap.
+/// it needs no font; <see cref="size"/> is the digit height in world units. Besides digits it draws '-',
+/// '.' and 'X' (the multiplier labels); other characters leave a gap.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -48,22 +48,63 @@ public sealed class WorldText : Component
         var glyphs = SceneObject.CreateChild(GlyphsName);
         material ??= new Material("WorldText", color) { Emission = 0.5f };
         var h = size;
-        var advance = h * 0.8f;
-        var width = advance * text.Length;
+        var width = 0f;
+        foreach (var ch in text) width += Advance(ch, h);
         if (enableAutoSizing && width > maxWidth && width > 0f)
         {
-            var shrink = maxWidth / width;
-            h *= shrink;
-            advance *= shrink;
+            h *= maxWidth / width;
             width = maxWidth;
         }
-        var x = -width / 2f + advance / 2f;
+        var x = -width / 2f;
         foreach (var ch in text)
         {
-            var segments = ch is >= '0' and <= '9' ? Digits[ch - '0'] : ch == '-' ? "g" : "";
-            foreach (var s in segments) Segment(glyphs, s, x, h);
+            var advance = Advance(ch, h);
+            var centre = x + advance / 2f;
+            if (ch == '.') Dot(glyphs, centre, h);
+            else if (ch is 'X' or 'x') Cross(glyphs, centre, h);
+            else
+            {
+                var segments = ch is >= '0' and <= '9' ? Digits[ch - '0'] : ch == '-' ? "g" : "";
+                foreach (var s in segments) Segment(glyphs, s, centre, h);
+            }
             x += advance;
         }
+    }
+
+    // A point needs far less room than a digit, or "2.2" reads as three spaced characters.
+    private static float Advance(char ch, float h) => ch == '.' ? h * 0.35f : h * 0.8f;
+
+    private void Dot(SceneObject parent, float x, float h)
+    {
+        var t = h * 0.17f;
+        Bar(parent, new Vector3(x, -h / 2f + t / 2f - h * 0.02f, 0f), new Vector3(t, t, t), 0f);
+    }
+
+    private void Cross(SceneObject parent, float x, float h)
+    {
+        // Two strokes corner to corner of a box a little smaller than a digit.
+        var w = h * 0.55f;
+        var ch = h * 0.86f;
+        var t = h * 0.15f;
+        var length = MathF.Sqrt(w * w + ch * ch);
+        var angle = MathF.Atan2(w, ch);
+        var centre = new Vector3(x, -h * 0.07f, 0f);
+        Bar(parent, centre, new Vector3(t, length, t), angle);
+        Bar(parent, centre, new Vector3(t, length, t), -angle);
+    }
+
+    private void Bar(SceneObject parent, Vector3 position, Vector3 scale, float angleZ)
+    {
+        var obj = parent.CreateChild("Segment");
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angleZ);
+        obj.Transform.LocalScale = scale;
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Box;
+            r.SharedMaterial = material!;
+            r.CastShadow = false;
+        });
     }
 
     private void Segment(SceneObject parent, char segment, float x, float h)
@@ -80,14 +121,6 @@ public sealed class WorldText : Component
             'f' => (new Vector3(-w / 2f, h / 4f, 0f), new Vector3(t, h / 2f, t)),
             _ => (Vector3.Zero, new Vector3(w, t, t)),
         };
-        var obj = parent.CreateChild("Segment");
-        obj.Transform.LocalPosition = center + new Vector3(x, 0f, 0f);
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.SharedMaterial = material!;
-            r.CastShadow = false;
-        });
+        Bar(parent, center + new Vector3(x, 0f, 0f), scale, 0f);
     }
 }

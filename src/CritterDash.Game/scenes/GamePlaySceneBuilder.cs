@@ -214,6 +214,7 @@ public static class GamePlaySceneBuilder
         p.IgnoreLayerCollision(FollowerLayer, PlayerMoveController.AvatarLayer);
         p.IgnoreLayerCollision(FollowerLayer, PetLayer);
         p.IgnoreLayerCollision(FollowerLayer, TrackItemRule.ItemLayer);
+        EndStageWallsBuilder.SetUpPhysicsLayers(p);
     }
 
     private static void SetUpLook(World world)

@@ -11,6 +11,8 @@ public class WorldTextTests
     [InlineData("150", 13)]
     [InlineData("1", 2)]
     [InlineData("-1", 3)]
+    [InlineData("X3", 7)]
+    [InlineData("X2.2", 13)]
     public void Labels_draw_seven_segment_digits(string text, int segments)
     {
         using var h = new WorldHarness();
