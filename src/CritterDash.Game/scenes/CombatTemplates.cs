@@ -6,6 +6,8 @@ using CritterDash.Game.Profile;
 using Varrow.Control;
 using Transform = CritterDash.Engine.Transform;
 
+namespace CritterDash.Game.Scenes;
+
 /// <summary>
 /// The fighting parts of the catalog templates, as the editor would have set them once: every pet level
 /// model carries a <see cref="MonsterControl"/> with its muzzle and health-bar anchors, every projectile

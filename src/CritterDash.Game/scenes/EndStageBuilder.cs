@@ -9,6 +9,8 @@ using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
 using static CritterDash.Game.Ui.Widgets;
 
+namespace CritterDash.Game.Scenes;
+
 /// <summary>
 /// Lays out the end-stage area of a level template, as the editor would: it stands on the road right after
 /// the end trigger, facing along the track. The avatar's place and the pets' slots, the arena platform, the
@@ -49,9 +51,7 @@ public static class EndStageBuilder
         var enemy = BuildEnemySide(stage, kind, data);
         var beam = BuildBeam(stage, enemy, player);
 
-        var walls = stage.CreateChild("BrickWall");
-        walls.Transform.LocalPosition = new Vector3(0f, 0f, WallsZ);
-        walls.SetActive(false);
+        var walls = EndStageWallsBuilder.Build(stage, new Vector3(0f, 0f, WallsZ)).SceneObject;
 
         var poses = stage.CreateChild("CameraPoses");
         // The choice: low and close behind the pets; the fight: both teams; after the fight: the trainer and the walls.
@@ -200,7 +200,7 @@ public static class EndStageBuilder
     }
 
     /// <summary>Physics layer of the thrown trainer: it meets the brick walls and the end floor.</summary>
-    public const int TrainerLayer = 12;
+    public const int TrainerLayer = 14;
 
     private static PvpBeamControl BuildBeam(SceneObject stage, PvPEnemyTeam enemy, PvPPlayerTeam player)
     {

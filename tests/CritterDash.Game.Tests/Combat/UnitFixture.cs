@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Game.Profile;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Engine.Testing;
 using Varrow;
 using Varrow.Control;
