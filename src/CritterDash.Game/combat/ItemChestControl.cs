@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
+using CritterDash.Game.Looks;
 
 namespace Varrow;
 

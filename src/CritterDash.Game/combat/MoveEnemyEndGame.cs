@@ -1,11 +1,12 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Combat;
 using Transform = CritterDash.Engine.Transform;
 
 namespace Varrow;
 
 /// <summary>The thrown enemy character's flight: up to <see cref="maxY"/> and on along the wall row.</summary>
-public sealed class MoveEnemyEndGame : Component
+public sealed class MoveEnemyEndGame : Component, IThrownFlight
 {
     public Transform? desObj;
     public bool isMove;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Run;
 using MobileAdsSDK;
 using Varrow.Control;
 using Transform = CritterDash.Engine.Transform;
@@ -188,6 +189,9 @@ public sealed class PvPEndStageControl : Component
     private IEnumerator IEPVPFight()
     {
         MoveCamera(campos2, 1f, 0.3f);
+        // Fight pressed right after Evolve: the pets are built from the train once the evolution is through.
+        var train = follower ?? PlayerMoveController.I;
+        while (train != null && !train.IsDestroyed && train.isEvo) yield return null;
         if (enemyTeam != null && playerTeam != null)
         {
             enemyTeam.SetPlayerTarget(playerTeam);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Combat;
 using Varrow.Control;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
@@ -12,7 +13,7 @@ namespace Varrow;
 /// The enemy side of an end stage: its pets, its boss or its chest, the death count, and after a lost fight
 /// the throw of its character into the brick walls with the ground colour running from green to red.
 /// </summary>
-public sealed class PvPEnemyTeam : Component
+public sealed class PvPEnemyTeam : Component, IEndStageEnemySide
 {
     public const string AnimDefeat = "Amber_defeat";
     public const string AnimWin = "Win";
@@ -40,6 +41,8 @@ public sealed class PvPEnemyTeam : Component
     public float colorTime;
     public float speed = 1f;
     public Color startColor = new(0f, 1f, 0f, 1f);
+
+    public Color EndColor => endColor;
 
     protected override void Start()
     {

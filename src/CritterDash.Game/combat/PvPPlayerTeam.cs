@@ -80,7 +80,7 @@ public sealed class PvPPlayerTeam : Component
         {
             foreach (var pet in pets)
             {
-                if (pet == null || pet.IsDestroyed) continue;
+                if (pet == null || pet.IsDestroyed || pet.SceneObject.IsDestroyed) continue;
                 var species = catalog.GetMonsterWithID(pet.Id);
                 pet.Level = Math.Clamp(pet.Level, 1, 3);
                 var record = species?.GetLevelData(pet.Level);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Looks;
 using Varrow;
@@ -11,7 +12,7 @@ namespace CritterDash.Game.Run;
 /// <summary>
 /// Builds the level template objects ("Levels/Level{0}") from level data, as the editor would have saved
 /// them: the Level root with its path, the raised road along it, gates with their trigger zones, items,
-/// traps, bombs, the end trigger "PvPEnd" with the avatar-side "PvP" trigger, and the end-stage anchor.
+/// traps, bombs, the end trigger "PvPEnd" with the avatar-side "PvP" trigger, and the end-stage area.
 /// </summary>
 public static class LevelTemplateBuilder
 {
@@ -28,7 +29,6 @@ public static class LevelTemplateBuilder
     private static readonly Material RoadEdgeMaterial = new("RoadEdge", GateLooks.Hex("#B9A6E8"));
     private static readonly Material RailMaterial = new("Rail", GateLooks.Hex("#FFFFFF"));
     private static readonly Material LineMaterial = new("CentreLine", GateLooks.Hex("#FFC857"));
-    private static readonly Material EndMaterial = new("EndStage", GateLooks.Hex("#FFD9A0"));
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, object> Registered = new();
 
@@ -207,11 +207,8 @@ public static class LevelTemplateBuilder
         Trigger(end, LevelRules.EndTriggerTag, new Vector3(0f, 2f, 0f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "EndTrigger";
         Trigger(end, "PvP", new Vector3(0f, 2f, 1f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "PvP";
 
-        var stageObj = root.CreateChild("EndStage");
-        if (stage != null) Place(stageObj, path, stage);
-        else Place(stageObj, path, trigger);
-        stageObj.AddComponent<PvPEndStageControl>();
-        GateLooks.Part(stageObj, "Arena", PrimitiveShape.Cylinder, new Vector3(0f, -0.3f, 14f), new Vector3(30f, 0.6f, 30f), EndMaterial);
+        // The battle is fought where the run stops: on the road right after the trigger.
+        EndStageBuilder.Build(root, end.Transform.LocalPosition, end.Transform.LocalRotation, stage);
     }
 
     private static BoxCollider Trigger(SceneObject parent, string tag, Vector3 center, Vector3 size)

@@ -1,8 +1,12 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
 using Varrow.Control;
 using Transform = CritterDash.Engine.Transform;
+
+namespace CritterDash.Game.Scenes;
 
 /// <summary>
 /// The fighting parts of the catalog templates, as the editor would have set them once: every pet level
@@ -114,5 +118,32 @@ public static class CombatTemplates
         });
         root.AddComponent<HealthBarTint>(t => t.fill = fill);
         return root;
+    }
+
+    /// <summary>The layer of damage numbers over the fight, with its label template (pooled copies pop up per hit).</summary>
+    public static DamageNumbers BuildDamageNumbers()
+    {
+        var root = new SceneObject("DamageNumbers");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>(c => c.SortingOrder = 6);
+        var template = SceneObject.CreateTemplate("DamageNumber");
+        template.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(220f, 110f));
+        var text = template.AddComponent<Text>(t =>
+        {
+            t.Content = "-1";
+            t.FontSize = 78f;
+            t.Color = Color.FromHex("#FFE066");
+            t.Wrap = false;
+            t.RaycastTarget = false;
+            t.OutlineWidth = 6f;
+            t.OutlineColor = new Color(0.25f, 0.08f, 0.12f, 0.9f);
+            t.Shadow = true;
+        });
+        template.AddComponent<FloatingNumber>(f => f.label = text);
+        return root.AddComponent<DamageNumbers>(d =>
+        {
+            d.canvas = root.Transform;
+            d.numberTemplate = template;
+        });
     }
 }
