@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
@@ -85,7 +86,7 @@ public static class RewardFlow
         var first = images[0]!;
         first.Sprite = sprSelect;
         HudImageMaterial.Set(first, null);
-        HudImageMaterial.SetBaseColor(first, HudPalette.Yellow);
+        HudImageMaterial.SetBaseColor(first, UiPalette.Yellow);
     }
 
     /// <summary>The grey look of slots not taken.</summary>

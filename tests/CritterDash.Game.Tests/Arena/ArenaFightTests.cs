@@ -1,6 +1,8 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Scenes;
 using Varrow;
 using Varrow.Control;
 

@@ -1,5 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Scenes;
 using CritterDash.Engine.Testing;
 using MobileAdsSDK;
 using Varrow;
