@@ -5,6 +5,9 @@ using BaseGame;
 using CritterDash.Engine;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 
@@ -97,7 +100,10 @@ public sealed class PopupClaimChestUI : Component, IPopupOpened
 
     private void Prepare(bool boss, int slot3, int emptyPoolSlot1)
     {
-        var pool = skinAssetData?.listSkinsModels.Where(s => !s.isUnlock).ToList() ?? new List<SkinsDataModel>();
+        skinAssetData ??= GameDataManager.I?.skinAssetData;
+        // A hat the profile already owns is never offered, even before anything has marked it unlocked this launch.
+        var owned = PlayerManager.GetInstance().listSkinDBModel;
+        var pool = skinAssetData?.listSkinsModels.Where(s => !s.isUnlock && !owned.Exists(o => o.id == s.id)).ToList() ?? new List<SkinsDataModel>();
         skin3GemValue = slot3;
         SetValue(lblSkin3Value, skin3GemValue);
 

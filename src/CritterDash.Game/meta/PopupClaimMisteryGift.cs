@@ -3,6 +3,9 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 
@@ -111,6 +114,7 @@ public sealed class PopupClaimMisteryGift : Component, IPopupOpened
     {
         if (isClaim) return;
         isClaim = true;
+        skinAssetData ??= GameDataManager.I?.skinAssetData;
         RewardFlow.ShowReward(() =>
         {
             isClaim = false;

@@ -3,6 +3,9 @@ using System.Globalization;
 using BaseGame;
 using CritterDash.Engine;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 

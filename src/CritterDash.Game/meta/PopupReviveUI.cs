@@ -2,6 +2,9 @@ using System.Collections;
 using System.Globalization;
 using CritterDash.Engine;
 using Varrow;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace BaseGame;
 

@@ -6,6 +6,9 @@ using CritterDash.Game.Shell;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 
@@ -49,6 +52,8 @@ public sealed class PopupWinUI : Component, IPopupOpened
     public Button? btnSkipPet;
     public Button? btnPetNormal;
     public Text? lblPetName;
+    public Text? lblPower;
+    public Text? lblMultiplier;
 
     private Routine? closeTimer;
     private Routine? progress;
@@ -78,7 +83,9 @@ public sealed class PopupWinUI : Component, IPopupOpened
     {
         RewardFlow.SetShown(closeObj, false);
         var profile = Profile;
-        curdiamond = (int)(RewardFlow.RunDiamonds() * profile.GetPowerStrength());
+        var strength = profile.GetPowerStrength();
+        curdiamond = (int)(RewardFlow.RunDiamonds() * strength);
+        SetText(lblPower, "POWER x" + strength.ToString("0.##", CultureInfo.InvariantCulture));
         SetText(lblDiamon, curdiamond.ToString(CultureInfo.InvariantCulture));
         SetText(lblDiamon2, curdiamond.ToString(CultureInfo.InvariantCulture));
         SetMultiplier(2);
@@ -124,6 +131,7 @@ public sealed class PopupWinUI : Component, IPopupOpened
         Multiplier = times;
         adsDiamond = curdiamond * times;
         SetText(lblDiamonAds, adsDiamond.ToString(CultureInfo.InvariantCulture));
+        SetText(lblMultiplier, "CLAIM x" + times.ToString(CultureInfo.InvariantCulture));
     }
 
     private IEnumerator IECloseTimer()

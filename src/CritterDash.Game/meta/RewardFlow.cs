@@ -4,6 +4,9 @@ using CritterDash.Game.Ui;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 namespace Varrow;
 

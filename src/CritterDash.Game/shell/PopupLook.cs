@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
 

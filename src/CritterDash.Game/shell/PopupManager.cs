@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 /// <summary>
 /// The popup registry on the persistent popup system object: copies popup templates on demand under

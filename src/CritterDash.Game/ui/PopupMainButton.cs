@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterDash.Engine;
 
+namespace CritterDash.Game.Ui;
+
 /// <summary>
 /// Marks a popup's main button: the one Enter (or a gamepad's A) presses. A popup may mark several that are
 /// never usable together (one per end panel); the first usable one is the main button. While usable, the glow
