@@ -49,11 +49,11 @@ public static class BossArenaSceneBuilder
         var dragonTrans = new SceneObject("DragonShowcase").Transform;
         dragonTrans.LocalPosition = Vector3.Zero;
         var bossTrans = new SceneObject("BossTransForm", dragonTrans).Transform;
-        bossTrans.LocalScale = new Vector3(2f);
+        bossTrans.LocalScale = new Vector3(1.3f);
         bossTrans.SceneObject.AddComponent<ArenaTurntable>();
         var cameraObj = new SceneObject("Main Camera");
-        cameraObj.Transform.LocalPosition = new Vector3(0f, 3f, -26f);
-        cameraObj.Transform.LookAt(new Vector3(0f, -4f, 0f));
+        cameraObj.Transform.LocalPosition = new Vector3(0f, 2f, -24f);
+        cameraObj.Transform.LookAt(new Vector3(0f, -4.4f, 0f));
         cameraObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -127,7 +127,7 @@ public static class BossArenaSceneBuilder
         var btnTeam = SideButton(screen, "BtnTeam", new Vector2(-385f, 290f), UiPalette.Pink, "PETS", "pet_1_3", "♥", () => ui[0].ShowListMonster());
         SideButton(screen, "BtnShuffle", new Vector2(385f, 290f), UiPalette.Purple, "SHUFFLE", null, "↻", () => ui[0].AutoEquipAction());
 
-        var tutorialFight = Bubble(screen, "TutorialFight", new Vector2(0f, 440f), "TAP TO FIGHT THE BOSS!");
+        var tutorialFight = Bubble(screen, "TutorialFight", new Vector2(0f, 400f), "TAP TO FIGHT THE BOSS!");
         var tutorialBadge = Bubble(screen, "TutorialBadge", new Vector2(0f, 1255f), "YOU EARNED A BADGE!");
 
         ui[0] = root.AddComponent<BossArenaUI>(u =>
@@ -254,9 +254,9 @@ public static class BossArenaSceneBuilder
 
     private static SceneObject Bubble(Transform screen, string name, Vector2 at, string text)
     {
-        var bubble = Panel(name, screen, Bottom, at, new Vector2(640f, 96f), UiPalette.Yellow, 48f);
+        var bubble = Panel(name, screen, Bottom, at, new Vector2(620f, 84f), UiPalette.Yellow, 42f);
         bubble.RaycastTarget = false;
-        Label("Text", bubble.Transform, Center, Vector2.Zero, new Vector2(600f, 76f), text, 46f, UiPalette.Ink);
+        Label("Text", bubble.Transform, Center, Vector2.Zero, new Vector2(580f, 66f), text, 42f, UiPalette.Ink);
         var tip = Panel("Tip", bubble.Transform, Bottom, new Vector2(0f, -14f), new Vector2(40f, 40f), UiPalette.Yellow, 8f, shadow: false);
         tip.RaycastTarget = false;
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
