@@ -36,7 +36,7 @@ public static class BossFightSceneBuilder
 
     /// <summary>The fire's reach from the boss in world units: the near volume covers row 1 (24 away), the far one row 2 (32 away).</summary>
     public const float FireSplit = 28f;
-    public const float FireEnd = 40f;
+    public const float FireEnd = 36f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -202,7 +202,7 @@ public static class BossFightSceneBuilder
         for (var i = 0; i < colors.Length; i++)
         {
             var k = i / (float)(colors.Length - 1);
-            var size = 0.6f + 2.6f * k;
+            var size = 0.6f + 1.7f * k;
             var reach = FireEnd / BossScale;
             var at = new Vector3(0f, -0.6f * k * ray.Transform.LocalPosition.Y, 0.6f + k * (reach - 2f));
             var puff = ArenaLooks.Part(flame, "Puff" + i, PrimitiveShape.Sphere, at, new Vector3(size, size * 0.7f, 1.5f + 1.2f * k) * (2f / BossScale) * 1.4f,

@@ -154,4 +154,42 @@ public class ArenaFightTests
         Aim(0f);
         Assert.Equal(start - 2, unit.blood);
     }
+
+    [Fact]
+    public void After_the_ninth_shot_the_fire_sweeps_15_degrees_each_way_and_burns_both_rows()
+    {
+        using var f = new ArenaFixture();
+        var fight = f.OpenFight(f.GivePets(8, level: 3), boss: 8);
+        Assert.True(f.H.RunUntil(() => fight.numbBlood > 0, 900), "the fight did not start");
+        var boss = fight.bossDragonControl!;
+        var ray = boss.skillFireRay!;
+        var shots = 1;
+        Assert.True(f.H.RunUntil(() =>
+        {
+            if (boss.numbAttack > shots) shots = boss.numbAttack;
+            return ray.ActiveSelf;
+        }, 60 * 40), "no fire sweep");
+        Assert.Equal(10, shots);
+
+        var before = fight.listMyPet.Select(u => u.blood).ToArray();
+        float min = 0f, max = 0f;
+        var frames = 0;
+        while (ray.ActiveSelf)
+        {
+            var yaw = boss.Transform.LocalEulerAngles.Y;
+            yaw = yaw > 180f ? yaw - 360f : yaw;
+            min = Math.Min(min, yaw);
+            max = Math.Max(max, yaw);
+            f.H.StepFrames();
+            Assert.True(++frames < 600, "the sweep never ended");
+        }
+
+        Assert.InRange(frames / 60f, 5.2f, 5.8f);
+        Assert.InRange(max, 14.5f, 15.5f);
+        Assert.InRange(min, -15.5f, -14.5f);
+        var burnt = Enumerable.Range(0, before.Length).Where(i => fight.listMyPet[i].blood < before[i]).ToList();
+        Assert.Contains(burnt, i => i < 3);
+        Assert.Contains(burnt, i => i >= 3);
+        Assert.True(burnt.Count >= 6, $"only {burnt.Count} of 8 pets were burnt");
+    }
 }
