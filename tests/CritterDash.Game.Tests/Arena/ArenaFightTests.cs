@@ -58,6 +58,12 @@ public class ArenaFightTests
             Assert.All(slots.Take(3), s => Assert.Same(fight.petLine1, s.Parent));
         }
         Assert.All(fight.listMyPet, u => Assert.Equal(Vector3.Zero, u.Transform.LocalPosition));
+
+        // A fight is not left half-way by a stray Esc.
+        f.H.PressKey(Key.Escape);
+        f.H.StepSeconds(1f);
+        Assert.Equal(BossFightSceneBuilder.SceneName, f.ActiveScene);
+        Assert.Null(MainController.instance?._LoadSceneCover);
     }
 
     [Theory]
@@ -112,6 +118,11 @@ public class ArenaFightTests
         Assert.Equal(left, fight.bossArenaDBModel.blood);
         Assert.Equal(full - left, fight.numbBlood);
         Assert.Equal(left, f.StoredBoss(3).blood);
+
+        var arena = f.OpenArena();
+        var badge = arena.GetComponentsInChildren<ArenamBadgeUI>().Single(b => b.id == 3);
+        Assert.Equal((full - left) / (float)full, badge.imgBadgeProgress!.FillAmount, 4);
+        Assert.Equal(MPHelper.FormatNumber(full + 3000), badge.lblDiamond!.Content);
 
         var again = f.OpenFight(squad, boss: 3);
         f.H.StepSeconds(2f);
