@@ -110,37 +110,32 @@ public sealed class UiSystem
         pointer.Delta = input.PointerDelta;
         pointer.Hit = hit;
 
+        var ongoing = pressed != null || PointerCapturedByUi;
+        // A press that ends this frame (also one let go and pressed again within it) is released first.
+        if (ongoing && (input.PointerReleased || !input.PointerHeld))
+        {
+            PointerConsumedThisFrame = PointerCapturedByUi;
+            Release(hit);
+            ongoing = false;
+        }
         if (input.PointerPressed)
         {
             var handler = hit != null ? FindHandler(hit) : null;
             if (FocusedField != null && !ReferenceEquals(handler, FocusedField)) Focus(null);
             PointerCapturedByUi = hit != null && !(handler is PointerArea { ConsumesPointer: false } && Alive(handler));
-            PointerConsumedThisFrame = PointerCapturedByUi;
+            PointerConsumedThisFrame |= PointerCapturedByUi;
             pressed = handler;
             pointer.PressPosition = pos;
             pointer.IsOverPressed = handler != null;
             if (Alive(pressed)) Guard(pressed!, static (h, e) => h.OnPointerDown(e));
+            // Pressed and let go within one frame: still a whole tap.
+            if (!input.PointerHeld) Release(hit);
         }
-        else if (pressed != null || PointerCapturedByUi)
+        else if (ongoing)
         {
             PointerConsumedThisFrame = PointerCapturedByUi;
-            var over = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
-            pointer.IsOverPressed = over;
-            if (input.PointerHeld)
-            {
-                if (input.PointerDelta != Vector2.Zero && Alive(pressed)) Guard(pressed!, static (h, e) => h.OnDrag(e));
-            }
-            else
-            {
-                var target = pressed;
-                pressed = null;
-                PointerCapturedByUi = false;
-                if (Alive(target))
-                {
-                    Guard(target!, static (h, e) => h.OnPointerUp(e));
-                    if (over && Alive(target)) Guard(target!, static (h, e) => h.OnPointerClick(e));
-                }
-            }
+            pointer.IsOverPressed = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
+            if (input.PointerDelta != Vector2.Zero && Alive(pressed)) Guard(pressed!, static (h, e) => h.OnDrag(e));
         }
 
         if (FocusedField != null)
@@ -148,6 +143,19 @@ public sealed class UiSystem
             if (!FocusedField.IsActiveAndEnabled) Focus(null);
             else FocusedField.ProcessKeys(input);
         }
+    }
+
+    /// <summary>Ends the current press: the release goes to its handler, and a click when the pointer is over it again.</summary>
+    private void Release(UiElement? hit)
+    {
+        var target = pressed;
+        var over = target != null && hit != null && ReferenceEquals(FindHandler(hit), target);
+        pointer.IsOverPressed = over;
+        pressed = null;
+        PointerCapturedByUi = false;
+        if (!Alive(target)) return;
+        Guard(target!, static (h, e) => h.OnPointerUp(e));
+        if (over && Alive(target)) Guard(target!, static (h, e) => h.OnPointerClick(e));
     }
 
     /// <summary>The topmost element that takes hits at a window point, or null.</summary>
@@ -309,7 +317,7 @@ public sealed class UiSystem
             var ppu = layer.ScaleFactor;
             var rootRect = layer.GetComponent<RectTransform>() ?? layer.SceneObject.AddComponent<RectTransform>();
             rootRect.GetFrame(out var frame, out var rect);
-            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks), frame, rect, true);
+            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks, true), frame, rect, true);
         }
     }
 
@@ -330,7 +338,12 @@ public sealed class UiSystem
         }
         // Elements lay out by their own rect; one is added where an element lacks it.
         rt ??= firstElement?.RectTransform;
-        if (rt != null && !isLayerRoot) rt.FrameIn(frame, rect, out frame, out rect);
+        var covers = state.Covers;
+        if (rt != null && !isLayerRoot)
+        {
+            covers &= rt.FillsParent;
+            rt.FrameIn(frame, rect, out frame, out rect);
+        }
 
         var alpha = state.Alpha;
         var blocks = state.Blocks;
@@ -338,11 +351,18 @@ public sealed class UiSystem
         if (hidden) return;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is UiElement e && e.Enabled && !e.IsDestroyed)
-                nodes.Add(new UiNode(e, alpha, blocks, state.Layer, state.PixelsPerUnit, frame, rect));
+            if (list[i] is not UiElement e || !e.Enabled || e.IsDestroyed) continue;
+            // Backdrops and full-screen tap areas reach past the UI column to the window's edges; text keeps the column.
+            if (covers && e is not Text)
+            {
+                var ppu = state.PixelsPerUnit;
+                var window = new UiRect(0, 0, world.Screen.Width / ppu, world.Screen.Height / ppu);
+                nodes.Add(new UiNode(e, alpha, blocks, state.Layer, ppu, Matrix3x2.Identity, window));
+            }
+            else nodes.Add(new UiNode(e, alpha, blocks, state.Layer, state.PixelsPerUnit, frame, rect));
         }
         var children = t.Children;
-        var childState = state with { Alpha = alpha, Blocks = blocks };
+        var childState = state with { Alpha = alpha, Blocks = blocks, Covers = covers };
         for (var i = 0; i < children.Count; i++) Visit(children[i], childState, frame, rect, false);
     }
 
@@ -369,5 +389,5 @@ public sealed class UiSystem
 
     private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer, float PixelsPerUnit, Matrix3x2 Frame, UiRect Rect);
 
-    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks);
+    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks, bool Covers);
 }

@@ -1,7 +1,9 @@
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 using CritterDash.Game.Util;
+using MobileAdsSDK;
 
 /// <summary>
 /// The session of one gameplay scene load: places the chapter's level, sets the chapter's sky, starts the run,
@@ -42,11 +44,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     }
 
     /// <summary>The level a chapter plays: chapters past 40 cycle through levels 11 to 40 and then 1 to 40.</summary>
-    public static int LevelNumberOfChapter(int chapter)
-    {
-        var m = (chapter <= GameConfig.MAX_LEVEL ? chapter : chapter + 10) % GameConfig.MAX_LEVEL;
-        return m == 0 ? GameConfig.MAX_LEVEL : m;
-    }
+    public static int LevelNumberOfChapter(int chapter) => LevelRules.LevelOfChapter(chapter);
 
     public void LoadLevel()
     {
@@ -137,7 +135,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     /// <summary>Starts the run once per run; the HUD's start touch calls it.</summary>
     public void PlayGame()
     {
-        if (!isPlay) StartRoutine(IEPlayGame(0f));
+        if (isPlay) return;
+        // The interstitial level gate reads the level of the run being played.
+        StorePref.CurrentLevel = PlayerManager.GetInstance().playerDataModel.chapter;
+        StartRoutine(IEPlayGame(0f));
     }
 
     public IEnumerator IEPlayGame(float delay)

@@ -59,7 +59,7 @@ public sealed class SplashController : Component
 
         if (popupSystemPrefab != null) SceneObject.Instantiate(popupSystemPrefab);
         ShowProgress(40);
-        var now = DateTime.Now;
+        var now = World.Platform.Now;
         var startedAt = World.Clock.UnscaledTime;
         if (World.Scenes.IsRegistered(GameplayScene))
         {
@@ -92,7 +92,7 @@ public sealed class SplashController : Component
         }
 
         var seconds = World.Clock.UnscaledTime - startedAt;
-        World.Log.Error(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
+        World.Log.ErrorNote(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
         yield return Wait.Seconds(1f);
     }
 
@@ -118,7 +118,7 @@ public sealed class SplashController : Component
             profile.bossTicket = 1;
             profile.lastTimePlay = nowText;
             Prefs.SetInt(ArenaPlayKey, 0);
-            SavePrefs();
+            Prefs.Save();
             players.SavePlayerData();
             return;
         }
@@ -136,13 +136,7 @@ public sealed class SplashController : Component
             profile.loginDay += 1;
             players.SavePlayerData();
             Prefs.SetInt(ArenaPlayKey, 0);
-            SavePrefs();
+            Prefs.Save();
         }
-    }
-
-    private void SavePrefs()
-    {
-        try { Prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { World.Log.Warning($"Preferences not saved: {e.Message}"); }
     }
 }
