@@ -24,7 +24,7 @@ public static class PopupMysteryGiftLayout
 
         var gifts = new (string Icon, string Caption, bool Free)[]
         {
-            (HudIcons.Ticket, "ARENA TICKET", true),
+            (HudIcons.Boss, "ARENA TICKET", true),
             (HudIcons.Diamond, PopupClaimMisteryGift.GiftDiamonds.ToString(System.Globalization.CultureInfo.InvariantCulture), true),
             ("skin_" + PopupClaimMisteryGift.GiftSkinA, HatName(PopupClaimMisteryGift.GiftSkinA), false),
             ("skin_" + PopupClaimMisteryGift.GiftSkinB, HatName(PopupClaimMisteryGift.GiftSkinB), false),
@@ -35,23 +35,29 @@ public static class PopupMysteryGiftLayout
         for (var i = 0; i < gifts.Length; i++)
         {
             var x = i % 2 == 0 ? -220f : 220f;
-            var y = i < 2 ? -500f : -860f;
+            var y = i < 2 ? -490f : -880f;
             var holder = Group("Gift" + (i + 1), panel, Top, new Vector2(x, y), new Vector2(400f, 320f));
             groups[i] = holder.SceneObject.AddComponent<CanvasGroup>();
             images[i] = Card("Card", holder.Transform, Center, Vector2.Zero, new Vector2(400f, 320f), CardColor, 44f);
             var icon = Widgets.Icon("Icon", holder.Transform, Center, new Vector2(0f, 36f), 170f, gifts[i].Icon);
             if (i == 1) gemStart = icon.Transform;
+            if (i == 0)
+            {
+                // The arena's boss on a ticket stub: what the ticket lets the player fight.
+                var stub = Card("Stub", holder.Transform, Center, new Vector2(92f, -20f), new Vector2(110f, 64f), UiPalette.Pink, 14f);
+                Label("One", stub.Transform, Center, Vector2.Zero, new Vector2(100f, 56f), "x1", 44f, UiPalette.White, outline: true);
+            }
             Label("Caption", holder.Transform, Center, new Vector2(0f, -110f), new Vector2(370f, 64f), gifts[i].Caption, 50f, UiPalette.Ink);
             var tag = Card("Tag", holder.Transform, Top, new Vector2(0f, 26f), new Vector2(170f, 62f), gifts[i].Free ? UiPalette.Green : AdColor, 31f);
             Label("Text", tag.Transform, Center, Vector2.Zero, new Vector2(150f, 50f), gifts[i].Free ? "FREE" : "\u25B6 AD", 36f, UiPalette.White, outline: true);
         }
 
-        var group0 = Group("ButtonsMain", panel, Top, new Vector2(0f, -1130f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
+        var group0 = Group("ButtonsMain", panel, Top, new Vector2(0f, -1160f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
         var btnClaimOne = MainButton("ClaimOne", group0.Transform, Center, Vector2.Zero, new Vector2(640f, 160f), "CLAIM");
-        var group1 = Group("ButtonsAds", panel, Top, new Vector2(0f, -1320f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
+        var group1 = Group("ButtonsAds", panel, Top, new Vector2(0f, -1340f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
         var (btnClaimAll, _, _) = AdButton("ClaimAll", group1.Transform, Center, Vector2.Zero, new Vector2(640f, 160f), "CLAIM ALL", null);
 
-        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -680f), 1100f, UiPalette.White.WithAlpha(0.5f));
+        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -680f), 1100f, UiPalette.Yellow.WithAlpha(0.3f));
         claimEffect.AddComponent<HudPopIn>();
         claimEffect.SetActive(false);
 
