@@ -11,7 +11,10 @@ public sealed record HostOptions
         "  --headless           no window, no GPU, no audio: the game loop on a simulated clock, as fast as the CPU allows\n" +
         "  --frames N           quit after N frames (headless: each frame is 1/60 s of game time)\n" +
         "  --screenshot FILE    save a PNG of the last frame before quitting (window only)\n" +
+        "  --size WxH           open the window at this size (default 540x960, at least 360x640)\n" +
         "  --seed N             seed every random draw of the game, for reproducible runs\n" +
+        "  --date YYYY-MM-DD[THH:MM:SS]  the calendar time the game sees, standing still (daily login, stamps)\n" +
+        "  --verbose            print every log line on the console (logs/game.log always has them all)\n" +
         "  --help               show these options";
 
     public string? DataDir { get; init; }
@@ -19,7 +22,10 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
+    public DateTime? Date { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is a one-line message.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
@@ -34,6 +40,9 @@ public sealed record HostOptions
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -54,17 +63,39 @@ public sealed record HostOptions
                         return Fail($"--frames needs a whole number of at least 1, not '{frames}'", out error);
                     options = options with { Frames = n };
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var size, out error)) return false;
+                    if (!TryParseSize(size, out var w, out var h))
+                        return Fail($"--size needs WIDTHxHEIGHT of at least 360x640, not '{size}'", out error);
+                    options = options with { WindowSize = (w, h) };
+                    break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var seed, out error)) return false;
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                         return Fail($"--seed needs a whole number, not '{seed}'", out error);
                     options = options with { Seed = s };
                     break;
+                case "--date":
+                    if (!TryValue(args, ref i, out var date, out error)) return false;
+                    if (!DateTime.TryParseExact(date, ["yyyy-MM-dd", "yyyy-MM-ddTHH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+                        return Fail($"--date needs YYYY-MM-DD or YYYY-MM-DDTHH:MM:SS, not '{date}'", out error);
+                    options = options with { Date = d };
+                    break;
                 default:
                     return Fail($"Unknown option '{arg}'", out error);
             }
         }
         return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 360 && height >= 640 && width <= 16384 && height <= 16384;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

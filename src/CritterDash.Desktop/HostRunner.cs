@@ -48,10 +48,12 @@ public static class HostRunner
             return ExitFatal;
         }
 
-        using var log = new PlatformLog();
-        log.OpenFile(Path.Combine(folder, "logs"));
-        log.Info($"Data folder: {folder}");
-        IPlatformServices platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        // The console keeps to what a person at the terminal needs; the log file has every line.
+        using var log = new PlatformLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
+        log.OpenFile(Path.Combine(folder, DataStorage.LogsFolder));
+        log.Headline($"Data folder: {folder}");
+        HeadlessPlatform platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        platform.FixedNow = options.Date;
         var code = ExitOk;
         using (var world = new World(new WorldOptions { DataFolder = folder, Seed = options.Seed, Platform = platform, Log = log }))
         {
@@ -90,7 +92,7 @@ public static class HostRunner
             stderr.WriteLine($"critterdash: preferences could not be saved in '{folder}'");
             if (code == ExitOk) code = ExitFatal;
         }
-        log.Info($"Exit code {code}");
+        log.Headline($"Exit code {code}");
         return code;
     }
 

@@ -14,6 +14,10 @@ public sealed class WindowHost : IHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+
+    /// <summary>Below this the UI's captions get too small to read (the UI column is fitted to the height).</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
     public const string Title = "Critter Dash";
 
     /// <summary>Frames after which allocations are counted: loading and first layouts are done by then.</summary>
@@ -58,14 +62,18 @@ public sealed class WindowHost : IHost
         var flags = ConfigFlags.ResizableWindow;
         if (Environment.GetEnvironmentVariable(HiddenVariable) == "1") flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        windowedWidth = width;
+        windowedHeight = height;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("critterdash: the window could not be opened (OpenGL 3.3 is needed)");
             return HostRunner.ExitFatal;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        X11Errors.Install(OnDisplayLost);
         world.Platform.TargetFrameRate = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
         ApplyFrameRate();
 
@@ -73,7 +81,11 @@ public sealed class WindowHost : IHost
         var audioOpen = false;
         try
         {
+            // The sound library's own complaints about a missing sound card stay off the console.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Silence();
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             audioOpen = true;
             if (Raylib.IsAudioDeviceReady())
             {
@@ -89,10 +101,11 @@ public sealed class WindowHost : IHost
 
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
-            icons = renderer.CreateIconLibrary(log);
+            icons = renderer.CreateIconLibrary(world.Icons, log);
             painter = new UiPainter(fonts, icons);
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;
+            WindowIcon.Apply(icons, log);
             code = Loop(options);
             if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
         }
@@ -151,6 +164,8 @@ public sealed class WindowHost : IHost
 
     private void RunOneFrame()
     {
+        X11Errors.Reinstall();
+        KeepMinimumSize();
         InputMapper.Apply(world.Input);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
@@ -168,6 +183,32 @@ public sealed class WindowHost : IHost
         UpdateAudio(delta);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         ApplyFrameRate();
+    }
+
+    /// <summary>Without a window manager the minimum size is only a hint, so the host holds it itself.</summary>
+    private static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w >= MinWidth && h >= MinHeight) return;
+        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+    }
+
+    /// <summary>The window or the display is gone: save what the player has before the process ends.</summary>
+    private void OnDisplayLost(string reason)
+    {
+        // The world's shutdown saves the preferences and drains the queued profile writes.
+        try { world.Dispose(); }
+        catch (Exception e)
+        {
+            log.Warning($"Shutdown after the window was lost: {e.Message}");
+            try { world.Prefs.Save(); }
+            catch (Exception again) { log.Warning($"Preferences not saved: {again.Message}"); }
+        }
+        log.Error($"The window was lost: {reason}");
+        log.Headline($"Exit code {HostRunner.ExitFatal}");
+        Console.Error.WriteLine($"critterdash: the window was lost ({reason}); preferences saved, exiting");
     }
 
     /// <summary>The game sets the platform's target frame rate (the "60FPS" setting); the window follows it.</summary>
@@ -242,8 +283,8 @@ public sealed class WindowHost : IHost
 
     private void SaveTimestampedScreenshot()
     {
-        if (world.DataFolder == null) return;
-        var folder = Path.Combine(world.DataFolder, "screenshots");
+        var folder = world.Storage.PathOf(DataStorage.ScreenshotsFolder);
+        if (folder == null) return;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, $"critterdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SaveScreenshot(path, drawFirst: false);

@@ -59,7 +59,7 @@ public sealed class SplashController : Component
 
         if (popupSystemPrefab != null) SceneObject.Instantiate(popupSystemPrefab);
         ShowProgress(40);
-        var now = DateTime.Now;
+        var now = World.Platform.Now;
         var startedAt = World.Clock.UnscaledTime;
         if (World.Scenes.IsRegistered(GameplayScene))
         {
@@ -92,7 +92,7 @@ public sealed class SplashController : Component
         }
 
         var seconds = World.Clock.UnscaledTime - startedAt;
-        World.Log.Error(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
+        World.Log.ErrorNote(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
         yield return Wait.Seconds(1f);
     }
 

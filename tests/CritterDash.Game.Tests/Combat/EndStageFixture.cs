@@ -21,7 +21,7 @@ internal sealed class EndStageFixture : IDisposable
     public const int PetId = RunFixture.TestPetId;
     public static readonly int[] Strength = [4, 7, 10];
 
-    public EndStageFixture(LevelEndStageKind kind, int chapter = 3, int[]? petLevels = null, int enemies = 1, int enemyLevel = 1)
+    public EndStageFixture(LevelType kind, int chapter = 3, int[]? petLevels = null, int enemies = 1, int enemyLevel = 1)
     {
         var level = RunFixture.StraightLevel();
         level.endStage = new LevelEndStageData { kind = kind };

@@ -21,7 +21,7 @@ public class EndStageTests
     public void The_pets_and_the_enemy_pets_walk_into_their_slots(int count, float[] slots)
     {
         var levels = Enumerable.Repeat(3, count).ToArray();
-        using var f = new EndStageFixture(LevelEndStageKind.Normal, petLevels: levels, enemies: count).Arrive();
+        using var f = new EndStageFixture(LevelType.Normal, petLevels: levels, enemies: count).Arrive();
         f.F.H.StepSeconds(1.6f);
         var team = f.Stage.playerTeam!;
         var enemy = f.Stage.enemyTeam!;
@@ -44,7 +44,7 @@ public class EndStageTests
     [Fact]
     public void A_pet_of_level_0_fights_as_level_1_and_one_of_level_5_as_level_3()
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Normal, petLevels: [0, 5], enemies: 1, enemyLevel: 3).Arrive();
+        using var f = new EndStageFixture(LevelType.Normal, petLevels: [0, 5], enemies: 1, enemyLevel: 3).Arrive();
         f.FightByKeyboard();
         var pets = f.F.Follower.m_MonsterController;
         Assert.Equal(1, pets[0].Level);
@@ -58,7 +58,7 @@ public class EndStageTests
     [Fact]
     public void The_normal_tap_phase_needs_10_net_taps_while_the_power_decays()
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Normal, chapter: 2, petLevels: [3], enemies: 1).Arrive();
+        using var f = new EndStageFixture(LevelType.Normal, chapter: 2, petLevels: [3], enemies: 1).Arrive();
         f.FightByKeyboard();
         f.WaitForTapPhase();
         Assert.Equal(10, f.Stage.maxTouch);
@@ -97,7 +97,7 @@ public class EndStageTests
     [InlineData(1, true)]
     public void The_boss_duel_starts_at_15_of_30_and_its_decay_depends_on_the_first_pets_level(int level, bool ramps)
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Boss, chapter: 2, petLevels: [level]).Arrive();
+        using var f = new EndStageFixture(LevelType.Boss, chapter: 2, petLevels: [level]).Arrive();
         if (level < 3) f.FightByKeyboard();
         Assert.True(f.F.H.RunUntil(() => f.TapPhase, 60 * 15), "no duel");
         var boss = f.Stage.enemyTeam!.listMonsterControl[0];
@@ -131,7 +131,7 @@ public class EndStageTests
     [Fact]
     public void A_boss_stage_without_pets_skips_the_duel_and_the_boss_shoots_the_avatar_3_a_hit()
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Boss).Arrive();
+        using var f = new EndStageFixture(LevelType.Boss).Arrive();
         var player = f.F.Player;
         Assert.True(f.F.H.RunUntil(() => player.m_hp < 9f, 60 * 10), "the boss did not shoot");
         Assert.Equal(6f, player.m_hp);
@@ -143,7 +143,7 @@ public class EndStageTests
     [Fact]
     public void A_chest_stage_without_pets_is_lost_after_the_lose_animation()
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Chest).Arrive();
+        using var f = new EndStageFixture(LevelType.Chest).Arrive();
         f.F.H.StepSeconds(1.5f);
         Assert.Equal(PlayerController.ANIM_LOSE, f.F.Player.m_Animator!.CurrentStateName);
         Assert.NotEqual(TypeStateGame.Finish, f.F.Session.stateGame);
@@ -156,7 +156,7 @@ public class EndStageTests
     [InlineData(3)]
     public void The_chest_opens_on_its_tenth_landed_shot_whatever_the_number_of_pets(int pets)
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Chest, petLevels: Enumerable.Repeat(1, pets).ToArray()).Arrive();
+        using var f = new EndStageFixture(LevelType.Chest, petLevels: Enumerable.Repeat(1, pets).ToArray()).Arrive();
         var chest = ItemChestControl.I!;
         var hits = 0;
         Assert.True(f.F.H.RunUntil(() =>
@@ -180,7 +180,7 @@ public class EndStageTests
     public void The_evolve_tutorial_shows_at_every_chapter_1_stage_and_later_only_while_the_key_is_1(int chapter, int keyBefore, bool tutorial, int keyAfter,
         bool adMark)
     {
-        using var f = new EndStageFixture(LevelEndStageKind.Normal, chapter, petLevels: [1]);
+        using var f = new EndStageFixture(LevelType.Normal, chapter, petLevels: [1]);
         Prefs.SetInt(PvPEndStageControl.ShowTutEvoKey, keyBefore);
         f.Arrive();
         Assert.True(f.F.H.RunUntil(() => f.Stage.uiButtonOBj!.ActiveInHierarchy, 60 * 5), "no choice");
