@@ -56,8 +56,8 @@ public static class EndStageBuilder
         var poses = stage.CreateChild("CameraPoses");
         // The choice: low and close behind the pets; the fight: both teams; after the fight: the trainer and the walls.
         var campos1 = Pose(poses, "campos1", new Vector3(0f, 9f, -6f), new Vector3(0f, 1.5f, PetsZ + 4f));
-        var campos2 = Pose(poses, "campos2", new Vector3(0f, 19f, -14f), new Vector3(0f, 0f, EnemyZ - 6f));
-        var camposEnd = Pose(poses, "camposEndPvP", new Vector3(-13f, 13f, PetsZ - 12f), new Vector3(2f, 2f, EnemyZ + TrainerBehind + 6f));
+        var campos2 = Pose(poses, "campos2", new Vector3(0f, 13f, -4f), new Vector3(0f, 1f, EnemyZ - 6f));
+        var camposEnd = Pose(poses, "camposEndPvP", new Vector3(-3f, 11f, PetsZ - 13f), new Vector3(0f, 2f, WallsZ - 2f));
 
         var director = stage.AddComponent<PvPEndStageControl>(d =>
         {
@@ -251,7 +251,7 @@ public static class EndStageBuilder
             h.image = highlight;
         });
 
-        var pointer = Label("TutorialPointer", buttons.Transform, Bottom, new Vector2(-230f, 590f), new Vector2(160f, 140f), "▼", 120f, UiPalette.Yellow, outline: true);
+        var pointer = Label("TutorialPointer", buttons.Transform, Bottom, new Vector2(-230f, 590f), new Vector2(160f, 140f), "↓", 120f, UiPalette.Yellow, outline: true);
         pointer.SceneObject.AddComponent<UiBob>(b => b.amplitude = 26f);
         var bubble = Panel("TutorialText", buttons.Transform, Bottom, new Vector2(-120f, 730f), new Vector2(620f, 110f), UiPalette.Panel, 55f);
         bubble.RaycastTarget = false;
@@ -295,7 +295,10 @@ public static class EndStageBuilder
             p.amount = 0.1f;
             p.period = 0.45f;
         });
-        var hand = Label("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 220f), new Vector2(140f, 140f), "●", 90f, UiPalette.White, outline: true);
+        var hand = Panel("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 230f), new Vector2(110f, 110f), UiPalette.White.WithAlpha(0.9f), 55f);
+        hand.RaycastTarget = false;
+        var ring = Panel("Ring", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f), UiPalette.Orange, 35f, shadow: false);
+        ring.RaycastTarget = false;
         hand.SceneObject.AddComponent<UiBob>(b =>
         {
             b.amplitude = 18f;
