@@ -30,6 +30,39 @@ public sealed class DesktopPlatform : HeadlessPlatform
         Rumble?.Invoke(seconds, strength);
     }
 
+    /// <summary>
+    /// Whether any network interface is up, as the operating system reports it (read at most once a second:
+    /// screens ask every time they draw). No site is contacted.
+    /// </summary>
+    public override NetworkReachability Reachability
+    {
+        get
+        {
+            var now = Environment.TickCount64;
+            if (now - reachabilityReadAt < 1000 && reachabilityReadAt != 0) return reachability;
+            reachabilityReadAt = now;
+            try
+            {
+                reachability = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                    ? NetworkReachability.ReachableViaLocalAreaNetwork
+                    : NetworkReachability.NotReachable;
+            }
+            catch (System.Net.NetworkInformation.NetworkInformationException)
+            {
+                reachability = NetworkReachability.NotReachable;
+            }
+            return reachability;
+        }
+        set
+        {
+            reachability = value;
+            reachabilityReadAt = Environment.TickCount64;
+        }
+    }
+
+    private NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+    private long reachabilityReadAt;
+
     public override void OpenAddress(string address)
     {
         base.OpenAddress(address);

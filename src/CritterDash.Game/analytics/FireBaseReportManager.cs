@@ -26,4 +26,6 @@ public sealed class FireBaseReportManager : Component
     public void WinLevel(int level) => AnalyticsEventFile.Append("win_level", [new("level", level)]);
 
     public void LoseLevel(int level) => AnalyticsEventFile.Append("lose_level", [new("level", level)]);
+
+    public void RateGame(int star) => AnalyticsEventFile.Append("rate_game", [new("star", star)]);
 }

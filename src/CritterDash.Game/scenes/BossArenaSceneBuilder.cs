@@ -34,6 +34,8 @@ public static class BossArenaSceneBuilder
     {
         var world = scene.World;
         ArenaLooks.SetUpLook(world);
+        // The result popups may be first built here when the arena is the first scene of a world (tests).
+        PopupScreens.Register(world);
         var catalogs = GameCatalogs.Current;
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>
         {

@@ -45,6 +45,8 @@ public static class BossFightSceneBuilder
     {
         var world = scene.World;
         ArenaLooks.SetUpLook(world);
+        // The result popups may be first built here when the arena is the first scene of a world (tests).
+        PopupScreens.Register(world);
         GamePlaySceneBuilder.SetUpPhysicsLayers(world);
         RunLooks.RegisterIngameItemsPool(world);
         var catalogs = GameCatalogs.Current;

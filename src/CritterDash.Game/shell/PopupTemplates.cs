@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
@@ -28,9 +29,9 @@ public static class PopupTemplates
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1500), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), "HATS", UiPalette.Rose, new Vector2(1000, 1560), PoopupType.PopupBottom),
-        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(880, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
+        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(900, 1300), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
 
@@ -118,6 +119,7 @@ public static class PopupTemplates
         });
         if (World.HasCurrent && PopupScreenLayouts.Of(World.Current).TryGet(layout.Type, out var screenLayout)) screenLayout!(new PopupParts(root, panel, look, close, layout));
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
+        PopupScreens.Build(layout.Type, root, root.GetComponent<PopupLook>()!);
         return root;
     }
 }
