@@ -241,10 +241,7 @@ public sealed class BossArenaFight : Component
         var id = bossArenaDBModel?.id ?? 0;
         var popup = PopupManager.Instance.CreateNewInstance<PopupSystemClaimBoss>();
         popup.GetComponent<PopupController>()?.ShowPopup();
-        var gems = numbBlood + id * WinBonusPerBoss;
-        var claim = popup.GetComponent<PopupClaimChestUI>();
-        if (claim != null) claim.ShowPopupClaimBoss(gems);
-        else PlainResult(popup, gems);
+        popup.GetComponent<PopupClaimChestUI>()?.ShowPopupClaimBoss(numbBlood + id * WinBonusPerBoss);
         if (id == 1)
         {
             Prefs.SetInt(TutArenaBadgeKey, 1);
@@ -257,25 +254,9 @@ public sealed class BossArenaFight : Component
         yield return Wait.Seconds(2f);
         var popup = PopupManager.Instance.CreateNewInstance<PopupSystemLose>();
         popup.GetComponent<PopupController>()?.ShowPopup();
-        var lose = popup.GetComponent<PopupLoseUI>();
-        if (lose != null) lose.ShowPopupLoseBoss(numbBlood);
-        else PlainResult(popup, numbBlood);
+        popup.GetComponent<PopupLoseUI>()?.ShowPopupLoseBoss(numbBlood);
         PlaySound(SoundManager.Lose);
         sldBossBlood?.GetComponent<CanvasGroup>()?.FadeTo(0f, 0.5f);
-    }
-
-    /// <summary>
-    /// A popup without its result screen (an authoring fault) still pays: the diamonds go to the profile at
-    /// once, the message names them, and closing it leads back to the arena.
-    /// </summary>
-    private static void PlainResult(Component popup, int gems)
-    {
-        var profile = Store.playerDataModel;
-        profile.IncreaseDiamond(gems, CurrencySource.Other);
-        Store.SavePlayerData();
-        var look = popup.GetComponent<PopupLook>();
-        if (look?.lblContent != null) look.lblContent.Content = "+" + MPHelper.FormatNumber(gems) + " diamonds";
-        look?.btnClose?.OnClick.AddListener(() => MainController.GetInstance().goToScecen(BossArenaUI.ArenaSceneName, true));
     }
 
     private static float Ratio(int blood, int startBlood) => startBlood <= 0 ? 0f : blood / (float)startBlood;

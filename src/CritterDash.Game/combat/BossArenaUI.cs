@@ -27,7 +27,6 @@ public sealed class BossArenaUI : Component
     public const string TimePlayKey = "time_play";
     public const string BossFightScene = "BossFightScene";
     public const string GamePlayScene = "GamePlayScene";
-    public const string ArenaSceneName = "BossArenaScene";
 
     public const float SlotInterval = 0.1f;
     public const float EquipInterval = 0.2f;
@@ -64,12 +63,15 @@ public sealed class BossArenaUI : Component
         CheckTimePLay();
     }
 
-    /// <summary>Today's fight count (zeroed once the day of the first counted fight is past) and the ticket choice.</summary>
+    /// <summary>
+    /// Today's fight count (zeroed once the day of the first counted fight is past; whole dates are compared,
+    /// so a fight on 31 December does not hold the count until the next one) and the ticket choice.
+    /// </summary>
     public void CheckTimePLay()
     {
         var stored = Prefs.GetString(TimePlayKey, "");
         if (DateTime.TryParseExact(stored, GameConstant.dateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var first)
-            && DateTime.Now.AddDays(-1).DayOfYear >= first.DayOfYear)
+            && DateTime.Now.AddDays(-1).Date >= first.Date)
         {
             Prefs.SetInt(ArenaPlayKey, 0);
             Prefs.Save();

@@ -84,18 +84,15 @@ public class ArenaFightTests
         Assert.Equal(3, fight.numbBlood);
         Assert.Equal(boss + 1, f.Profile.arenaBoss);
         Assert.True(fight.canvansEndGame!.ActiveSelf);
-        Assert.True(f.H.RunUntil(() => f.World.FindObjectOfType<PopupSystemClaimBoss>() != null, 300), "no reward popup");
+        Assert.True(f.H.RunUntil(() => f.World.FindObjectOfType<PopupClaimChestUI>() != null, 300), "no reward popup");
+        var claim = f.World.FindObjectOfType<PopupClaimChestUI>()!;
+        Assert.True(claim.isBossClaim);
+        Assert.Equal(3 + 1000 * boss, claim.skin3GemValue);
+        claim.ClaimOneBoss();
         f.H.StepSeconds(1f);
-        Assert.Equal(3 + 1000 * boss, RewardShown(f) - diamonds);
+        Assert.Equal(diamonds + 3 + 1000 * boss, f.Profile.diamond);
         Assert.Equal(badge, Prefs.GetInt(BossArenaFight.TutArenaBadgeKey, 0));
         Assert.Equal(1f, f.World.Clock.TimeScale);
-    }
-
-    /// <summary>The gems the reward popup offers (its arena slot), or, without its screen, what it paid.</summary>
-    private static double RewardShown(ArenaFixture f)
-    {
-        var claim = f.World.FindObjectOfType<PopupClaimChestUI>();
-        return claim != null ? claim.skin3GemValue + f.Profile.diamond : f.Profile.diamond;
     }
 
     [Fact]

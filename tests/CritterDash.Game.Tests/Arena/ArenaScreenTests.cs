@@ -184,4 +184,40 @@ public class ArenaScreenTests
         Assert.Equal(0, f.Profile.bossTicket);
         Assert.True(f.H.RunUntil(() => f.ActiveScene == BossFightSceneBuilder.SceneName, 300));
     }
+
+    [Fact]
+    public void The_fight_pointer_shows_on_the_first_visit_and_the_badge_pointer_once_after_the_first_boss_falls()
+    {
+        using var f = new ArenaFixture();
+        f.GivePets(2);
+        var ui = f.OpenArena();
+        Assert.True(ui.tutorialObj[0]!.ActiveSelf);
+        Assert.False(ui.tutorialBadge[0]!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(BossArenaUI.TutArenaKey, 1));
+
+        Assert.False(f.OpenArena().tutorialObj[0]!.ActiveSelf);
+
+        Prefs.SetInt(BossArenaUI.TutArenaBadgeKey, 1);
+        ui = f.OpenArena();
+        Assert.True(ui.tutorialBadge[0]!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(BossArenaUI.TutArenaBadgeKey, 1));
+        ui.BadgeAction();
+        Assert.False(ui.tutorialBadge[0]!.ActiveSelf);
+        Assert.False(f.OpenArena().tutorialBadge[0]!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(-2, 0)]
+    [InlineData(0, 3)]
+    public void The_day_count_starts_again_once_the_day_of_the_first_fight_is_past(int daysAgo, int count)
+    {
+        using var f = new ArenaFixture();
+        f.GivePets(1);
+        Prefs.SetInt(BossArenaUI.ArenaPlayKey, 3);
+        Prefs.SetString(BossArenaUI.TimePlayKey, DateTime.Now.AddDays(daysAgo).ToString("MM/dd/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        var ui = f.OpenArena();
+        Assert.Equal(count, ui.m_CurrentPlay);
+        Assert.Equal(count, Prefs.GetInt(BossArenaUI.ArenaPlayKey));
+    }
 }
