@@ -281,7 +281,7 @@ public sealed class BossArenaUI : Component
         return null;
     }
 
-    private bool AnyPopupOpen() => World.FindObjectsOfType<PopupController>().Exists(p => p.IsOpen && p.SceneObject.ActiveInHierarchy);
+    private static bool AnyPopupOpen() => PopupManager.mInstance is { IsDestroyed: false } popups && popups.TopPopup != null;
 
     private static void SetInteractable(Button? button, bool on)
     {
