@@ -1,12 +1,6 @@
-using CritterDash.Game.Scenes;
-using CritterDash.Game.Run;
-using CritterDash.Game.Shell;
-using CritterDash.Game.Profile;
-using CritterDash.Game.Util;
-using CritterDash.Game.Looks;
-using CritterDash.Game.Ui;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 
 namespace Varrow;
 

@@ -1,15 +1,9 @@
-using CritterDash.Game.Scenes;
-using CritterDash.Game.Run;
-using CritterDash.Game.Shell;
-using CritterDash.Game.Profile;
-using CritterDash.Game.Util;
-using CritterDash.Game.Looks;
-using CritterDash.Game.Ui;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using Varrow.Control;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;

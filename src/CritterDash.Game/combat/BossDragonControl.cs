@@ -1,13 +1,8 @@
-using CritterDash.Game.Scenes;
-using CritterDash.Game.Run;
-using CritterDash.Game.Shell;
-using CritterDash.Game.Profile;
-using CritterDash.Game.Util;
-using CritterDash.Game.Looks;
-using CritterDash.Game.Ui;
 using System.Collections;
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
 using Varrow.Control;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;

@@ -1,10 +1,3 @@
-using CritterDash.Game.Scenes;
-using CritterDash.Game.Run;
-using CritterDash.Game.Shell;
-using CritterDash.Game.Profile;
-using CritterDash.Game.Util;
-using CritterDash.Game.Looks;
-using CritterDash.Game.Ui;
 using CritterDash.Engine;
 using Varrow.Control;
 

@@ -1,9 +1,3 @@
-using CritterDash.Game.Scenes;
-using CritterDash.Game.Run;
-using CritterDash.Game.Shell;
-using CritterDash.Game.Profile;
-using CritterDash.Game.Util;
-using CritterDash.Game.Ui;
 using System.Numerics;
 using CritterDash.Engine;
 

@@ -1,15 +1,12 @@
-using CritterDash.Game.Run;
-using CritterDash.Game.Shell;
-using CritterDash.Game.Profile;
-using CritterDash.Game.Util;
-using CritterDash.Game.Looks;
-using CritterDash.Game.Ui;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Looks;
+using CritterDash.Game.Profile;
+using CritterDash.Game.Ui;
 using Varrow;
-using Transform = CritterDash.Engine.Transform;
 using static CritterDash.Game.Ui.Widgets;
+using Transform = CritterDash.Engine.Transform;
 
 namespace CritterDash.Game.Scenes;
 
