@@ -38,6 +38,8 @@ public sealed class BossArenaFight : Component
     public int numbBlood;
     public bool isEnd;
 
+    private bool slowed;
+
     private static PlayerManager Store => PlayerManager.GetInstance();
 
     protected override void Start()
@@ -49,6 +51,8 @@ public sealed class BossArenaFight : Component
 
     protected override void OnDestroy()
     {
+        // Unloaded during the win's slow motion: the next scene runs at normal speed.
+        if (slowed) World.Clock.TimeScale = 1f;
         if (bossDragonControl != null)
         {
             bossDragonControl.OnBossDamaged -= OnBossDamaged;
@@ -227,8 +231,10 @@ public sealed class BossArenaFight : Component
     {
         var clock = World.Clock;
         clock.TimeScale = 0.5f;
+        slowed = true;
         yield return Wait.Seconds(0.5f);
         clock.TimeScale = 1f;
+        slowed = false;
         winEffect?.SetActive(true);
         PlaySound(SoundManager.Win);
         yield return Wait.Seconds(1f);

@@ -96,6 +96,22 @@ public class ArenaFightTests
     }
 
     [Fact]
+    public void A_fight_started_by_video_with_no_pet_in_an_open_slot_is_lost_at_Fight_and_pays_nothing()
+    {
+        using var f = new ArenaFixture();
+        var full = f.Record(2).startBlood;
+        var fight = f.OpenFight(Array.Empty<PetDBModel>(), boss: 2);
+
+        Assert.True(f.H.RunUntil(() => fight.isEnd, 60 * 7), "the empty fight did not end");
+        Assert.Empty(fight.listMyPet);
+        Assert.Equal(0, fight.numbBlood);
+        Assert.Equal(full, fight.bossArenaDBModel!.blood);
+        Assert.Equal(2, f.Profile.arenaBoss);
+        Assert.True(f.H.RunUntil(() => f.World.FindObjectOfType<PopupLoseUI>() != null, 300), "no lose popup");
+        Assert.Equal(0, f.World.FindObjectOfType<PopupLoseUI>()!._diamond);
+    }
+
+    [Fact]
     public void A_lost_fight_keeps_the_worn_down_health_for_the_next_fight_and_stamps_the_squad()
     {
         using var f = new ArenaFixture();
