@@ -4,7 +4,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// Platform services of the desktop: a vibration becomes a short camera shake and a rumble of the gamepad
-/// when one is connected; addresses open in the desktop's browser without a shell.
+/// when one is connected; addresses open in the desktop's browser without a shell; reachability follows the
+/// machine's network interfaces.
 /// </summary>
 public sealed class DesktopPlatform : HeadlessPlatform
 {
@@ -30,38 +31,14 @@ public sealed class DesktopPlatform : HeadlessPlatform
         Rumble?.Invoke(seconds, strength);
     }
 
-    /// <summary>
-    /// Whether any network interface is up, as the operating system reports it (read at most once a second:
-    /// screens ask every time they draw). No site is contacted.
-    /// </summary>
+    /// <summary>Reachable while any network interface other than loopback is up.</summary>
     public override NetworkReachability Reachability
     {
-        get
-        {
-            var now = Environment.TickCount64;
-            if (now - reachabilityReadAt < 1000 && reachabilityReadAt != 0) return reachability;
-            reachabilityReadAt = now;
-            try
-            {
-                reachability = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
-                    ? NetworkReachability.ReachableViaLocalAreaNetwork
-                    : NetworkReachability.NotReachable;
-            }
-            catch (System.Net.NetworkInformation.NetworkInformationException)
-            {
-                reachability = NetworkReachability.NotReachable;
-            }
-            return reachability;
-        }
-        set
-        {
-            reachability = value;
-            reachabilityReadAt = Environment.TickCount64;
-        }
+        get => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
+        set { } // the machine decides
     }
-
-    private NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-    private long reachabilityReadAt;
 
     public override void OpenAddress(string address)
     {

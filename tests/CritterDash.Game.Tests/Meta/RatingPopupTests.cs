@@ -43,6 +43,8 @@ public class RatingPopupTests
 
     private static List<string> RateEvents(MetaScene s)
     {
+        // Analytics lines are written in the background; wait for them.
+        Assert.True(CritterDash.Game.Analytics.FirebaseServices.Current.Flush());
         var file = Path.Combine(s.H.DataFolder, "analytics.jsonl");
         return File.Exists(file) ? File.ReadAllLines(file).Where(l => l.Contains("\"rate_game\"")).ToList() : new List<string>();
     }
