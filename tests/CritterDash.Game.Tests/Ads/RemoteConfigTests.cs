@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Tests.Launch;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;
@@ -96,6 +97,7 @@ public class RemoteConfigTests
                 using var h = new WorldHarness(dataFolder: folder);
                 foreach (var k in new[] { "GT", "BW", "LE", "EQ", "SEQ", "IOS" }) Prefs.DeleteKey(k);
                 new SceneObject("Launch").AddComponent<FirebaseExecute>();
+                Assert.True(Pump.Until(h, () => FirebaseExecute.IsFirebaseInitied == 1));
                 Assert.Equal(launch, StorePref.Played);
                 applied.Add(string.Join(",", new[] { "GT", "BW", "LE", "EQ", "SEQ", "IOS" }.Where(Prefs.HasKey)));
             }
@@ -143,6 +145,7 @@ public class RemoteConfigTests
         File.WriteAllText(path, text);
 
         new SceneObject("Launch").AddComponent<FirebaseExecute>();
+        Assert.True(Pump.Until(h, () => FirebaseExecute.IsFirebaseInitied == 1));
         h.StepFrames(60);
 
         var line = Assert.Single(h.Messages, m => m.Message.StartsWith("Remote configuration file", StringComparison.Ordinal));
