@@ -178,11 +178,11 @@ public static class EndStageBuilder
         chest.Transform.LocalRotation = facing;
         chest.Transform.LocalScale = new Vector3(1.3f);
         var hp = side.CreateChild("ChestHits");
-        hp.Transform.LocalPosition = new Vector3(0f, 5.6f, 2f);
+        hp.Transform.LocalPosition = new Vector3(0f, 6.4f, 2f);
         var label = hp.AddComponent<WorldText>(t =>
         {
-            t.size = 1.4f;
-            t.color = Color.FromHex("#FFF3B0");
+            t.size = 2.2f;
+            t.color = Color.FromHex("#FFD23F");
         });
         chest.AddComponent<ItemChestControl>(c =>
         {
