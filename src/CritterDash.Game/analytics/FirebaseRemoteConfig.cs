@@ -71,7 +71,7 @@ public static class FirebaseRemoteConfig
             foreach (var key in keys)
             {
                 var value = config.GetValue(key);
-                World.Current.Log.ErrorNote("DEFAULT " + key + " | val: " + value);
+                World.Current.Log.ErrorNote("DEFAULT " + key + " | val: " + LogUtils.Shown(key, value));
                 values.Add(new(key, value));
             }
             MobileAdsRemoteConfigPaser.Save(values);

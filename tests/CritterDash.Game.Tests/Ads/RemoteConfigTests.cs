@@ -31,6 +31,19 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void A_credential_is_stored_but_never_written_to_the_log()
+    {
+        using var h = Debugging();
+        const string secret = "s3cr3t-value-of-the-network";
+        MobileAdsRemoteConfigPaser.Save(new[] { E("MAX_SDK_KEY", secret), E("EQ_PLAYED_0", "API_TOKEN=" + secret) });
+
+        Assert.Equal(secret, Prefs.GetString("MAX_SDK_KEY"));
+        Assert.Equal(secret, Prefs.GetString("API_TOKEN"));
+        Assert.True(h.Logged($"PellamRemoteConfig saved |key MAX_SDK_KEY |val: <hidden, {secret.Length} characters>"));
+        lock (h.Messages) Assert.DoesNotContain(h.Messages, m => m.Message.Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_batch_stores_each_pair_untrimmed_and_logs_empty_pieces()
     {
         using var h = Debugging();
