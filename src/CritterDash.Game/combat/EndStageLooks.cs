@@ -93,10 +93,11 @@ public static class EndStageLooks
         Part(body, "BandL", PrimitiveShape.Box, new Vector3(-1.2f, 1.1f, 0f), new Vector3(0.3f, 2.25f, 2.45f), gold);
         Part(body, "BandR", PrimitiveShape.Box, new Vector3(1.2f, 1.1f, 0f), new Vector3(0.3f, 2.25f, 2.45f), gold);
         var hinge = body.CreateChild("LidHinge");
-        hinge.Transform.LocalPosition = new Vector3(0f, 2.2f, 1.2f);
-        Part(hinge, "Lid", PrimitiveShape.Box, new Vector3(0f, 0.35f, -1.2f), new Vector3(3.7f, 0.7f, 2.5f), lidWood);
-        Part(hinge, "LidBand", PrimitiveShape.Box, new Vector3(0f, 0.36f, -1.2f), new Vector3(0.3f, 0.74f, 2.55f), gold);
-        Part(hinge, "Lock", PrimitiveShape.Box, new Vector3(0f, 0.05f, -2.48f), new Vector3(0.6f, 0.8f, 0.2f), gold);
+        // The hinge is at the back; the lid swings up and away from the player.
+        hinge.Transform.LocalPosition = new Vector3(0f, 2.2f, -1.2f);
+        Part(hinge, "Lid", PrimitiveShape.Box, new Vector3(0f, 0.35f, 1.2f), new Vector3(3.7f, 0.7f, 2.5f), lidWood);
+        Part(hinge, "LidBand", PrimitiveShape.Box, new Vector3(0f, 0.36f, 1.2f), new Vector3(0.3f, 0.74f, 2.55f), gold);
+        Part(hinge, "Lock", PrimitiveShape.Box, new Vector3(0f, 0.05f, 2.48f), new Vector3(0.6f, 0.8f, 0.2f), gold);
         var glow = Part(body, "Treasure", PrimitiveShape.Sphere, new Vector3(0f, 2.2f, 0f), new Vector3(2.8f, 0.8f, 1.8f),
             new Material("ChestTreasure", Color.FromHex("#5CE1FF")) { Emission = 0.9f });
         glow.SceneObject.SetActive(false);

@@ -38,6 +38,7 @@ public static class GamePlaySceneBuilder
         var catalogs = GameCatalogs.Current;
         PreparePetTemplates(catalogs.monsterAssetData);
         CombatTemplates.Prepare(catalogs);
+        EndStageBuilder.Register(world);
         LevelTemplateBuilder.RegisterLevels(world, () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData);
 
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Run;
 using CritterDash.Game.Tests.Hud;
 using CritterDash.Game.Tests.Run;
 using Varrow;
@@ -14,6 +15,10 @@ public class EndStageRunTests
         f.H.Tap(540f, 1400f);
         Assert.True(f.H.RunUntil(() => f.Session.stateGame == TypeStateGame.PvP, 60 * 40), "the run never reached the end stage");
         var stage = PvPEndStageControl.instance!;
+        // The first run's steering hint, never answered here, leaves the battle in view.
+        var hint = f.World.FindObjectOfType<SteerHint>(true)!.hint!;
+        f.H.StepFrames();
+        Assert.False(hint.ActiveInHierarchy);
         // Evolve (the chapter 1 tutorial), then Fight: Enter presses whichever the screen highlights.
         Assert.True(f.H.RunUntil(() =>
         {

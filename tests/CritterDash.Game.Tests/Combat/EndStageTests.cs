@@ -129,6 +129,20 @@ public class EndStageTests
     }
 
     [Fact]
+    public void When_every_pet_falls_the_enemy_cheers_and_the_game_ends()
+    {
+        using var f = new EndStageFixture(LevelType.Normal, chapter: 2, petLevels: [1], enemies: 3, enemyLevel: 3).Arrive();
+        f.FightByKeyboard();
+        var pet = f.Stage.playerTeam!.listMonsterControl[0];
+        Assert.True(f.F.H.RunUntil(() => pet.isDie, 60 * 10), "the pet survived");
+        Assert.Equal(PvpStatus.Lose, f.Stage.playerTeam.pvpStatus);
+        Assert.True(f.Stage.endGame);
+        Assert.Equal(PlayerController.ANIM_LOSE, f.F.Player.m_Animator!.CurrentStateName);
+        Assert.False(f.TapPhase);
+        Assert.True(f.F.H.RunUntil(() => f.F.Session.stateGame == TypeStateGame.Finish || f.F.SceneLoads() == 2, 60 * 3), "the loss did not end the game");
+    }
+
+    [Fact]
     public void A_boss_stage_without_pets_skips_the_duel_and_the_boss_shoots_the_avatar_3_a_hit()
     {
         using var f = new EndStageFixture(LevelType.Boss).Arrive();
