@@ -83,6 +83,17 @@ public static class HomeLayerBuilder
         Label("Text", pointer.Transform, Center, Vector2.Zero, new Vector2(210f, 60f), "NEW: ARENA!", 36f, UiPalette.Ink);
         pointer.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
         pointer.SceneObject.SetActive(false);
+        var badge = Panel("TicketBadge", button.Transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(64f, 64f), UiPalette.Coral, 32f);
+        badge.RaycastTarget = false;
+        var count = Label("Count", badge.Transform, Center, new Vector2(0f, 1f), new Vector2(56f, 52f), "1", 40f, UiPalette.White, outline: true);
+        badge.SceneObject.SetActive(false);
+        // The lock covers the badge while the arena is closed.
+        cover.Transform.SetAsLastSibling();
+        button.SceneObject.AddComponent<ArenaTicketBadge>(t =>
+        {
+            t.badgeObj = badge.SceneObject;
+            t.lblCount = count;
+        });
         arena[0] = button.SceneObject.AddComponent<HomeArenaUI>(h =>
         {
             h.lockObj = cover.SceneObject;

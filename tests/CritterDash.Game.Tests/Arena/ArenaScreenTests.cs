@@ -220,4 +220,15 @@ public class ArenaScreenTests
         Assert.Equal(count, ui.m_CurrentPlay);
         Assert.Equal(count, Prefs.GetInt(BossArenaUI.ArenaPlayKey));
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_home_entry_shows_the_tickets_left_to_spend(int tickets, bool shown)
+    {
+        using var f = new CritterDash.Game.Tests.Run.RunFixture(chapter: 3, beforeLoad: _ => PlayerManager.GetInstance().playerDataModel.bossTicket = tickets).Ready();
+        var badge = f.World.FindObjectOfType<ArenaTicketBadge>()!;
+        Assert.Equal(shown, badge.badgeObj!.ActiveInHierarchy);
+        if (shown) Assert.Equal("1", badge.lblCount!.Content);
+    }
 }
