@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Run;
 using CritterDash.Game.Ui;
 using Varrow;
@@ -43,7 +44,7 @@ public static class HomeLayerBuilder
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), UiPalette.Yellow, "PETS", "♥", () => controller().MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupScreens.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupTemplates.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
         BuildArenaEntry(arenaButtons.Transform);
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), UiPalette.Blue, "SETTINGS", "•••", () => controller().ShowPopupSetting());
