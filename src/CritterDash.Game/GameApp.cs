@@ -14,6 +14,8 @@ public static class GameApp
         // settings.json is read (and written with its defaults) before anything reads a setting.
         GameSettings.Load(world);
         IconRegistration.Register(world);
+        // Before anything builds the popup system, so every copy of it has its result screens.
+        PopupScreens.Register(world);
         world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {
             SplashSceneBuilder.Build(scene);

@@ -31,6 +31,7 @@ public static class GamePlaySceneBuilder
     public static GameplayManager Build(Scene scene, bool testLevel, List<Level>? testLevels = null)
     {
         var world = scene.World;
+        PopupScreens.Register(world);
         SetUpPhysicsLayers(world);
         SetUpLook(world);
         var pool = RunLooks.RegisterIngameItemsPool(world);
