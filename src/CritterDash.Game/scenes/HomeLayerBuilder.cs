@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Run;
 using CritterDash.Game.Ui;
 using Varrow;
@@ -43,7 +44,7 @@ public static class HomeLayerBuilder
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), UiPalette.Yellow, "PETS", "♥", () => controller().MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, "SKINS", "★", () => controller().SkinAction(), "skin_5");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupTemplates.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
         HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), UiPalette.Purple, "ARENA", "✕", () => controller().ArenaAction(), "boss_2");
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), UiPalette.Blue, "SETTINGS", "•••", () => controller().ShowPopupSetting());
@@ -230,6 +231,22 @@ public static class HomeLayerBuilder
             SetGroup(a, "HomePanel", 0f, false);
             SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / GamePlayHudBuilder.FadeSeconds), true);
         }));
+        // The skins screen shows the runner: the home controls fade out, the top bar (diamonds) stays.
+        // The level label would sit on the runner's face, so it fades with the controls.
+        anim.AddState(PopupSkinsUI.HideUISkin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
+        {
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", 1f - k, false);
+            SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", 1f - k);
+        }));
+        anim.AddState(PopupSkinsUI.ShowUISKin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
+        {
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", k, k >= 1f);
+            SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", k);
+        }));
         anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
         anim.defaultState = "Home";
     }
@@ -241,5 +258,11 @@ public static class HomeLayerBuilder
         group.Alpha = alpha;
         group.Interactable = interactive;
         group.BlocksRaycasts = interactive;
+    }
+
+    private static void SetLabelAlpha(Animator a, string bone, float alpha)
+    {
+        var label = a.Bone(bone)?.SceneObject.GetComponent<Text>();
+        if (label != null) label.Alpha = alpha;
     }
 }
