@@ -25,6 +25,8 @@ public static class GameApp
         });
         world.Scenes.Register(GamePlaySceneBuilder.SceneName, scene => BuildOrFail(scene, GamePlaySceneBuilder.Build));
         world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, scene => BuildOrFail(scene, GamePlayTestSceneBuilder.Build));
+        world.Scenes.Register(BossArenaSceneBuilder.SceneName, scene => BuildOrFail(scene, BossArenaSceneBuilder.Build));
+        world.Scenes.Register(BossFightSceneBuilder.SceneName, scene => BuildOrFail(scene, BossFightSceneBuilder.Build));
         return SplashSceneBuilder.Name;
     }
 

@@ -37,6 +37,8 @@ public static class GamePlaySceneBuilder
         var pool = RunLooks.RegisterIngameItemsPool(world);
         var catalogs = GameCatalogs.Current;
         PreparePetTemplates(catalogs.monsterAssetData);
+        CombatTemplates.Prepare(catalogs);
+        EndStageBuilder.Register(world);
         LevelTemplateBuilder.RegisterLevels(world, () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData);
 
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>
@@ -52,6 +54,7 @@ public static class GamePlaySceneBuilder
             d.exploreFxGate = pool.GetTemplate("exploreFxGate");
             d.evoFX = pool.GetTemplate("evoFX");
             d.evoDowFX = pool.GetTemplate("evoDowFX");
+            d.healthBarObj = CombatTemplates.HealthBarTemplate();
         });
         new SceneObject("MonsterTriggerController").AddComponent<MonsterTriggerController>(m => m.m_IsNeedDestroy = true);
 
@@ -132,6 +135,7 @@ public static class GamePlaySceneBuilder
         }
 
         GamePlayHudBuilder.Build(scene, cameraFollow);
+        CombatTemplates.BuildDamageNumbers();
         return session;
     }
 
