@@ -239,7 +239,18 @@ public class FuzzTests
             if (seed % 500 == 0) h.StepFrames(1);
         });
         h.StepFrames(1);
-        Assert.Equal("12/24/2026 20:00:00", new SQLite.SQLiteConnection(pm.ds!.DatabasePath).ExecuteScalar<string>("select lastTimePlay from PlayerDataModel"));
+        using (var db = new SQLite.SQLiteConnection(pm.ds!.DatabasePath))
+            Assert.Equal("12/24/2026 20:00:00", db.ExecuteScalar<string>("select lastTimePlay from PlayerDataModel"));
+
+        // The arena's first-fight time: any stored text leaves the day's fight count readable.
+        var arena = new SceneObject("Arena").AddComponent<Varrow.BossArenaUI>();
+        ForSeeds(2_000, (r, _) =>
+        {
+            Prefs.SetString(Varrow.BossArenaUI.TimePlayKey, r.Next(2) == 0 ? samples[r.Next(samples.Length)] : RandomText(r, r.Next(25)));
+            Prefs.SetInt(Varrow.BossArenaUI.ArenaPlayKey, 1);
+            arena.CheckTimePLay();
+            Assert.InRange(Prefs.GetInt(Varrow.BossArenaUI.ArenaPlayKey, -1), 0, 1);
+        });
     }
 
     [Fact]
