@@ -110,6 +110,11 @@ public class BadFileTests
     private static readonly Lazy<string> PlayedFolder = new(() =>
     {
         var dir = Path.Combine(Path.GetTempPath(), "critterdash-played-" + Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        };
         var first = DesktopProgram.Run(["--headless", "--frames", Frames.ToString(), "--seed", "5", "--data-dir", dir]);
         if (first.ExitCode != 0) throw new InvalidOperationException(first.Output + first.Error);
         using (var db = new SQLiteConnection(Path.Combine(dir, "gamedata2.sqlite")))
