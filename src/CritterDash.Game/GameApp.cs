@@ -24,6 +24,8 @@ public static class GameApp
         });
         world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
         world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
+        world.Scenes.Register(BossArenaSceneBuilder.SceneName, BossArenaSceneBuilder.Build);
+        world.Scenes.Register(BossFightSceneBuilder.SceneName, BossFightSceneBuilder.Build);
         return SplashSceneBuilder.Name;
     }
 }

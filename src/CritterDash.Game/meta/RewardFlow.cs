@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;

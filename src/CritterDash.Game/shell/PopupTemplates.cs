@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;

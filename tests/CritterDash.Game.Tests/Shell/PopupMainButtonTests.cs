@@ -16,6 +16,8 @@ public class PopupMainButtonTests
         var controller = popup.GetComponent<PopupController>()!;
         controller.ShowPopup();
         var panel = popup.GetComponent<PopupLook>()!.panel!.Transform;
+        // The settings screen's own main button steps aside: these two are the ones under test.
+        foreach (var own in popup.GetComponentsInChildren<PopupMainButton>(true)) own.SceneObject.SetActive(false);
         var presses = new int[2];
         var first = PopupKit.MainButton("First", panel, PopupKit.Center, new Vector2(0f, 100f), new Vector2(400f, 120f), "ONE");
         var second = PopupKit.MainButton("Second", panel, PopupKit.Center, new Vector2(0f, -100f), new Vector2(400f, 120f), "TWO");
