@@ -15,7 +15,7 @@ namespace CritterDash.Game.Scenes;
 /// <summary>
 /// Lays out the end-stage area of a level template, as the editor would: it stands on the road right after
 /// the end trigger, facing along the track. The avatar's place and the pets' slots, the arena platform, the
-/// enemy side 20 units ahead (slots, the rival trainer, the chest), the beam duel, the brick-wall row behind
+/// enemy side 16 units beyond the pets (slots, the rival trainer, the chest), the beam duel, the brick-wall row behind
 /// the enemy, the three camera poses, and the overlay with the Evolve and Fight choice, the evolve tutorial
 /// and the tap phase's gauge over a full-screen tap area.
 /// </summary>
