@@ -49,6 +49,34 @@ public sealed class InputState
 
     public void SetStick(float x) => stickPending = Math.Clamp(x, -1f, 1f);
 
+    /// <summary>The raw state set for the next frame (what <see cref="BeginFrame"/> will latch).</summary>
+    public InputFrame Pending
+    {
+        get
+        {
+            uint keys = 0;
+            foreach (var k in pending) keys |= InputFrame.Bit(k);
+            return new InputFrame(pointerPendingPosition, pointerPending, keys, stickPending, typedPending.ToString());
+        }
+    }
+
+    /// <summary>Replaces the whole raw state for the next frame: pointer, every key, stick and typed text.</summary>
+    public void Apply(in InputFrame frame)
+    {
+        pointerPendingPosition = frame.Pointer;
+        pointerPending = frame.PointerDown;
+        pending.Clear();
+        foreach (var k in AllKeys)
+        {
+            if (frame.IsHeld(k)) pending.Add(k);
+        }
+        stickPending = Math.Clamp(frame.Stick, -1f, 1f);
+        typedPending.Clear();
+        typedPending.Append(frame.Typed);
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     public void AddTypedText(string text) => typedPending.Append(text);
 
     public bool IsHeld(Key key) => held.Contains(key);

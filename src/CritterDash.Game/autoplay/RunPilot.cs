@@ -1,0 +1,187 @@
+namespace CritterDash.Game.Autoplay;
+
+/// <summary>
+/// Chooses where on the road the runner should be: it looks at what lies ahead, weighs the items it needs,
+/// the gates it can fill or wants to pass and the traps it must miss, and picks the lane that scores best
+/// where the runner can actually get to in time.
+/// </summary>
+public sealed class RunPilot
+{
+    /// <summary>How far ahead the bot looks, in track units (a little over two seconds of running).</summary>
+    public const float Horizon = 75f;
+
+    /// <summary>The outermost lane the runner can hold (the steering stops at 2.5).</summary>
+    public const float MaxLane = 2.4f;
+
+    /// <summary>Sideways speed the bot plans with, in units per second.</summary>
+    public const float LaneSpeed = 6f;
+
+    public const float RunSpeed = 32f;
+
+    /// <summary>Half-width of the road an item or trap takes, with the runner's own width added.</summary>
+    public const float ItemReach = 0.9f;
+    public const float TrapReach = 1.85f;
+
+    /// <summary>A gate's throwing zone and passage: safely inside, and safely past its post.</summary>
+    public const float GateInside = 1.3f;
+    public const float GateContact = 2.25f;
+
+    /// <summary>Length of the zone before a gate in which items are thrown at it.</summary>
+    public const float ThrowZone = 42f;
+
+    private const float Step = 0.2f;
+    private static readonly float[] Candidates = BuildCandidates();
+
+    private float lane;
+
+    public float Lane => lane;
+
+    /// <summary>Picks the lane to steer for, given the runner's distance and lateral offset on the track.</summary>
+    public float ChooseLane(TrackView view, float distance, float lateral, RunSituation s)
+    {
+        var things = view.Things;
+        var need = ComputeNeeds(things, distance, s);
+        var best = lane;
+        var bestScore = float.NegativeInfinity;
+        foreach (var c in Candidates)
+        {
+            var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
+            for (var i = 0; i < things.Count; i++)
+            {
+                var t = things[i];
+                var ahead = t.Distance - distance;
+                if (ahead < -1f) continue;
+                if (ahead > Horizon) break;
+                if (!t.Present) continue;
+                var at = Reach(lateral, c, ahead);
+                score += Score(t, ahead, at, s, need);
+            }
+            if (score > bestScore + 1e-4f)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        lane = best;
+        return lane;
+    }
+
+    /// <summary>Where the runner is when it reaches something <paramref name="ahead"/> units on, steering from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    public static float Reach(float from, float to, float ahead)
+    {
+        var most = LaneSpeed * MathF.Max(0f, ahead) / RunSpeed;
+        return from + Math.Clamp(to - from, -most, most);
+    }
+
+    private static float Score(TrackThing t, float ahead, float at, RunSituation s, Needs need)
+    {
+        var d = MathF.Abs(at - t.Lateral);
+        switch (t.Kind)
+        {
+            case TrackThingKind.Trap:
+                return ahead <= 45f && d < TrapReach ? -400f * (ahead < 25f ? 1f : 0.5f) : 0f;
+            case TrackThingKind.Bomb:
+                return 0f;
+            case TrackThingKind.Gate:
+                return GateScore(t.Gate!, t.Lateral, ahead, at, s);
+            default:
+                if (ahead < 0.5f || d >= ItemReach) return 0f;
+                return ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f);
+        }
+    }
+
+    private static float ItemValue(TrackThingKind kind, Needs need) => kind switch
+    {
+        TrackThingKind.Ball => need.Balls > 0 ? 5f : 1f,
+        TrackThingKind.Key => need.Keys > 0 ? 5f : 0.5f,
+        TrackThingKind.Energy => need.Energy > 0 ? 6f : 0.5f,
+        TrackThingKind.Diamond => 2.5f,
+        _ => 0f,
+    };
+
+    private static float GateScore(GateController gate, float gateLateral, float ahead, float at, RunSituation s)
+    {
+        var d = MathF.Abs(at - gateLateral);
+        var type = gate.gateModel.gateType;
+        switch (type)
+        {
+            case GateType.EvolutionUp:
+                if (ahead > 30f || d >= GateContact) return 0f;
+                return s.Pets > 0 && s.LowestPetLevel < 3 ? 80f : 2f;
+            case GateType.EvolutionDow:
+                if (ahead > 30f || d >= GateContact) return 0f;
+                return s.Pets > 0 ? -150f : 0f;
+            case GateType.Pet:
+            case GateType.Chest:
+            case GateType.Enegry:
+                if (gate.NumberNeedItem <= 0 || ahead > ThrowZone + 6f || ahead < -0.5f || d >= GateInside) return 0f;
+                return ThrowGateValue(gate, type, s);
+            default:
+                return 0f;
+        }
+    }
+
+    private static float ThrowGateValue(GateController gate, GateType type, RunSituation s)
+    {
+        var need = gate.NumberNeedItem;
+        switch (type)
+        {
+            case GateType.Pet:
+                if (s.Pets >= 3) return 1f;
+                var afford = s.Balls >= need;
+                // The first pet carries a boss duel: its level is what counts there.
+                var level = gate.gateModel.level;
+                return (afford ? 40f : 8f) + 12f * level + (s.BossAhead && s.Pets == 0 ? 15f * level : 0f);
+            case GateType.Chest:
+                return s.Keys > 0 ? 25f : 2f;
+            default:
+                return s.Energy > 0 ? (s.Energy >= need ? 45f : 15f) : 2f;
+        }
+    }
+
+    private readonly record struct Needs(int Balls, int Keys, int Energy);
+
+    /// <summary>Items still missing for the gates ahead, after what is held.</summary>
+    private static Needs ComputeNeeds(IReadOnlyList<TrackThing> things, float distance, RunSituation s)
+    {
+        int balls = 0, keys = 0, energy = 0;
+        float lastRow = float.NegativeInfinity;
+        int rowPetNeed = int.MaxValue;
+        foreach (var t in things)
+        {
+            if (t.Kind != TrackThingKind.Gate || t.Distance < distance - 1f) continue;
+            var gate = t.Gate!;
+            var n = gate.NumberNeedItem;
+            if (n <= 0) continue;
+            switch (gate.gateModel.gateType)
+            {
+                case GateType.Pet:
+                    // Side-by-side pet gates: only one of them is taken.
+                    if (MathF.Abs(t.Distance - lastRow) > 1.5f)
+                    {
+                        if (rowPetNeed != int.MaxValue) balls += rowPetNeed;
+                        rowPetNeed = int.MaxValue;
+                        lastRow = t.Distance;
+                    }
+                    rowPetNeed = Math.Min(rowPetNeed, n);
+                    break;
+                case GateType.Chest:
+                    keys += n;
+                    break;
+                case GateType.Enegry:
+                    energy += n;
+                    break;
+            }
+        }
+        if (rowPetNeed != int.MaxValue) balls += rowPetNeed;
+        if (s.Pets >= 3) balls = 0;
+        return new Needs(balls - s.Balls, keys - s.Keys, energy - s.Energy);
+    }
+
+    private static float[] BuildCandidates()
+    {
+        var list = new List<float>();
+        for (var x = -MaxLane; x <= MaxLane + 1e-3f; x += Step) list.Add(MathF.Round(x, 2));
+        return list.ToArray();
+    }
+}
