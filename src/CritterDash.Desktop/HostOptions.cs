@@ -12,6 +12,10 @@ public sealed record HostOptions
         "  --frames N           quit after N frames (headless: each frame is 1/60 s of game time)\n" +
         "  --screenshot FILE    save a PNG of the last frame before quitting (window only)\n" +
         "  --seed N             seed every random draw of the game, for reproducible runs\n" +
+        "  --autoplay           a bot plays: starts runs, steers, fights, answers popups with their plain choice\n" +
+        "  --autoplay-ads       with --autoplay: the bot takes the rewarded-ad choices and watches the ads\n" +
+        "  --record FILE        write the input of every frame (with the seed and the game version) to FILE\n" +
+        "  --replay FILE        play a recorded input back (in a fresh data folder) to the same end state\n" +
         "  --help               show these options";
 
     public string? DataDir { get; init; }
@@ -19,6 +23,10 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+    public bool AutoplayAds { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is a one-line message.</summary>
@@ -37,6 +45,22 @@ public sealed record HostOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--autoplay-ads":
+                    options = options with { AutoplayAds = true };
+                    break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var record, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(record)) return Fail("--record needs a file name", out error);
+                    options = options with { Record = record };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replay, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(replay)) return Fail("--replay needs a file name", out error);
+                    options = options with { Replay = replay };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error)) return false;
@@ -64,6 +88,9 @@ public sealed record HostOptions
                     return Fail($"Unknown option '{arg}'", out error);
             }
         }
+        if (options.AutoplayAds && !options.Autoplay) return Fail("--autoplay-ads needs --autoplay", out error);
+        if (options.Replay != null && (options.Autoplay || options.Record != null))
+            return Fail("--replay plays recorded input; it cannot be combined with --autoplay or --record", out error);
         return true;
     }
 

@@ -35,10 +35,13 @@ public sealed class WindowHost : IHost
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
 
-    public WindowHost(PlatformLog log, DesktopPlatform? platform)
+    private readonly ReplayHeader? replay;
+
+    public WindowHost(PlatformLog log, DesktopPlatform? platform, ReplayHeader? replay = null)
     {
         this.log = log;
         this.platform = platform;
+        this.replay = replay;
     }
 
     public int Run(World world, HostOptions options)
@@ -58,7 +61,8 @@ public sealed class WindowHost : IHost
         var flags = ConfigFlags.ResizableWindow;
         if (Environment.GetEnvironmentVariable(HiddenVariable) == "1") flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // A replay plays in the window size it was recorded in, so presses land where they landed then.
+        Raylib.InitWindow(replay is { Width: > 0 } ? replay.Width : DefaultWidth, replay is { Height: > 0 } ? replay.Height : DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("critterdash: the window could not be opened (OpenGL 3.3 is needed)");
@@ -151,7 +155,8 @@ public sealed class WindowHost : IHost
 
     private void RunOneFrame()
     {
-        InputMapper.Apply(world.Input);
+        // A bot or a replay sets the input itself; the window's mouse and keys stay out of it.
+        if (world.InputDriver is not { OwnsInput: true }) InputMapper.Apply(world.Input);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
