@@ -11,11 +11,13 @@ public sealed record HostOptions
         "  --headless           no window, no GPU, no audio: the game loop on a simulated clock, as fast as the CPU allows\n" +
         "  --frames N           quit after N frames (headless: each frame is 1/60 s of game time)\n" +
         "  --screenshot FILE    save a PNG of the last frame before quitting (window only)\n" +
+        "  --size WxH           open the window at this size (default 540x960, at least 360x640)\n" +
         "  --seed N             seed every random draw of the game, for reproducible runs\n" +
         "  --autoplay           a bot plays: starts runs, steers, fights, answers popups with their plain choice\n" +
         "  --autoplay-ads       with --autoplay: the bot takes the rewarded-ad choices and watches the ads\n" +
         "  --record FILE        write the input of every frame (with the seed and the game version) to FILE\n" +
         "  --replay FILE        play a recorded input back (in a fresh data folder) to the same end state\n" +
+        "  --verbose            print every log line on the console (logs/game.log always has them all)\n" +
         "  --help               show these options";
 
     public string? DataDir { get; init; }
@@ -28,6 +30,8 @@ public sealed record HostOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is a one-line message.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
@@ -42,6 +46,9 @@ public sealed record HostOptions
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -78,6 +85,12 @@ public sealed record HostOptions
                         return Fail($"--frames needs a whole number of at least 1, not '{frames}'", out error);
                     options = options with { Frames = n };
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var size, out error)) return false;
+                    if (!TryParseSize(size, out var w, out var h))
+                        return Fail($"--size needs WIDTHxHEIGHT of at least 360x640, not '{size}'", out error);
+                    options = options with { WindowSize = (w, h) };
+                    break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var seed, out error)) return false;
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
@@ -92,6 +105,16 @@ public sealed record HostOptions
         if (options.Replay != null && (options.Autoplay || options.Record != null))
             return Fail("--replay plays recorded input; it cannot be combined with --autoplay or --record", out error);
         return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 360 && height >= 640 && width <= 16384 && height <= 16384;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

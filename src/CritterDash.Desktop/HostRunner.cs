@@ -55,6 +55,8 @@ public static class HostRunner
             options = options with
             {
                 Seed = replay.Header.Seed,
+                // The window opens at the recorded size, so presses land where they landed then.
+                WindowSize = replay.Frames.Count > 0 ? (replay.Frames[0].Width, replay.Frames[0].Height) : options.WindowSize,
                 DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "critterdash-replay-" + Guid.NewGuid().ToString("N")),
             };
         }
@@ -86,9 +88,10 @@ public static class HostRunner
         }
         var startFiles = options.Record != null ? ReplayStart.Snapshot(folder) : null;
 
-        using var log = new PlatformLog();
+        // The console keeps to what a person at the terminal needs; the log file has every line.
+        using var log = new PlatformLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         log.OpenFile(Path.Combine(folder, "logs"));
-        log.Info($"Data folder: {folder}");
+        log.Headline($"Data folder: {folder}");
         IPlatformServices platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
         var code = ExitOk;
         using (var world = new World(new WorldOptions { DataFolder = folder, Seed = options.Seed, Platform = platform, Log = log }))
@@ -142,7 +145,7 @@ public static class HostRunner
                 }
                 var first = registerScenes(world);
                 world.Scenes.LoadScene(first);
-                IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform, replay?.Header);
+                IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform);
                 code = host.Run(world, options);
                 var profile = ProfileSummary.Of(PlayerManager.GetInstance());
                 recorder?.Finish(profile);
@@ -170,7 +173,7 @@ public static class HostRunner
             stderr.WriteLine($"critterdash: preferences could not be saved in '{folder}'");
             if (code == ExitOk) code = ExitFatal;
         }
-        log.Info($"Exit code {code}");
+        log.Headline($"Exit code {code}");
         return code;
     }
 

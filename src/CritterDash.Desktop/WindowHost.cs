@@ -14,6 +14,10 @@ public sealed class WindowHost : IHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+
+    /// <summary>Below this the UI's captions get too small to read (the UI column is fitted to the height).</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
     public const string Title = "Critter Dash";
 
     /// <summary>Frames after which allocations are counted: loading and first layouts are done by then.</summary>
@@ -35,13 +39,10 @@ public sealed class WindowHost : IHost
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
 
-    private readonly ReplayHeader? replay;
-
-    public WindowHost(PlatformLog log, DesktopPlatform? platform, ReplayHeader? replay = null)
+    public WindowHost(PlatformLog log, DesktopPlatform? platform)
     {
         this.log = log;
         this.platform = platform;
-        this.replay = replay;
     }
 
     public int Run(World world, HostOptions options)
@@ -61,15 +62,18 @@ public sealed class WindowHost : IHost
         var flags = ConfigFlags.ResizableWindow;
         if (Environment.GetEnvironmentVariable(HiddenVariable) == "1") flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        // A replay plays in the window size it was recorded in, so presses land where they landed then.
-        Raylib.InitWindow(replay is { Width: > 0 } ? replay.Width : DefaultWidth, replay is { Height: > 0 } ? replay.Height : DefaultHeight, Title);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        windowedWidth = width;
+        windowedHeight = height;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("critterdash: the window could not be opened (OpenGL 3.3 is needed)");
             return HostRunner.ExitFatal;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        X11Errors.Install(OnDisplayLost);
         world.Platform.TargetFrameRate = world.Prefs.GetInt("60FPS", 1) == 0 ? 30 : 60;
         ApplyFrameRate();
 
@@ -77,7 +81,11 @@ public sealed class WindowHost : IHost
         var audioOpen = false;
         try
         {
+            // The sound library's own complaints about a missing sound card stay off the console.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Silence();
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             audioOpen = true;
             if (Raylib.IsAudioDeviceReady())
             {
@@ -97,6 +105,7 @@ public sealed class WindowHost : IHost
             painter = new UiPainter(fonts, icons);
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;
+            WindowIcon.Apply(icons, log);
             code = Loop(options);
             if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
         }
@@ -155,6 +164,8 @@ public sealed class WindowHost : IHost
 
     private void RunOneFrame()
     {
+        X11Errors.Reinstall();
+        KeepMinimumSize();
         // A bot or a replay sets the input itself; the window's mouse and keys stay out of it.
         if (world.InputDriver is not { OwnsInput: true }) InputMapper.Apply(world.Input);
         world.Screen.Width = Raylib.GetScreenWidth();
@@ -173,6 +184,32 @@ public sealed class WindowHost : IHost
         UpdateAudio(delta);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         ApplyFrameRate();
+    }
+
+    /// <summary>Without a window manager the minimum size is only a hint, so the host holds it itself.</summary>
+    private static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w >= MinWidth && h >= MinHeight) return;
+        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+    }
+
+    /// <summary>The window or the display is gone: save what the player has before the process ends.</summary>
+    private void OnDisplayLost(string reason)
+    {
+        // The world's shutdown saves the preferences and drains the queued profile writes.
+        try { world.Dispose(); }
+        catch (Exception e)
+        {
+            log.Warning($"Shutdown after the window was lost: {e.Message}");
+            try { world.Prefs.Save(); }
+            catch (Exception again) { log.Warning($"Preferences not saved: {again.Message}"); }
+        }
+        log.Error($"The window was lost: {reason}");
+        log.Headline($"Exit code {HostRunner.ExitFatal}");
+        Console.Error.WriteLine($"critterdash: the window was lost ({reason}); preferences saved, exiting");
     }
 
     /// <summary>The game sets the platform's target frame rate (the "60FPS" setting); the window follows it.</summary>

@@ -10,6 +10,8 @@ public class HostOptionsTests
         { ["--screenshot", "out/shot.png", "--seed", "-7"], new HostOptions { Screenshot = "out/shot.png", Seed = -7 } },
         { ["--seed", "42", "--headless", "--frames", "1"], new HostOptions { Seed = 42, Headless = true, Frames = 1 } },
         { ["--help"], new HostOptions { Help = true } },
+        { ["--size", "1280x720", "--verbose"], new HostOptions { WindowSize = (1280, 720), Verbose = true } },
+        { ["--size", "360X640"], new HostOptions { WindowSize = (360, 640) } },
     };
 
     [Theory]
@@ -32,6 +34,9 @@ public class HostOptionsTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
     [InlineData(new[] { "--headless", "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--autoplay" }, "Unknown option '--autoplay'")]
+    [InlineData(new[] { "--size", "800x450" }, "at least 360x640")]
+    [InlineData(new[] { "--size", "800" }, "'800'")]
+    [InlineData(new[] { "--size", "-800x900" }, "'-800x900'")]
     public void Bad_command_lines_fail_with_a_one_line_message(string[] args, string fragment)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));
@@ -43,7 +48,7 @@ public class HostOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--size", "--seed", "--verbose", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

@@ -47,6 +47,26 @@ public class HostRunnerTests
     }
 
     [Fact]
+    public void The_console_keeps_to_the_data_folder_and_the_exit_line_unless_verbose()
+    {
+        using var temp = new TempFolder();
+        var quiet = DesktopProgram.Run(["--headless", "--frames", "400", "--data-dir", temp.Path]);
+        Assert.True(quiet.ExitCode == 0, quiet.Error);
+        var lines = quiet.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Collection(lines,
+            l => Assert.Contains($"Data folder: {temp.Path}", l),
+            l => Assert.Contains("Exit code 0", l));
+        Assert.Equal("", quiet.Error.Trim()); // the boot's error-channel announcements are not failures
+
+        var log = File.ReadAllText(Path.Combine(temp.Path, "logs", "game.log"));
+        Assert.Contains("[Error] GamePlayScene : ", log); // still on their channel in the log
+
+        var verbose = DesktopProgram.Run(["--headless", "--frames", "400", "--verbose", "--data-dir", temp.Path]);
+        Assert.Contains("Scene loaded: Splash", verbose.Output);
+        Assert.Contains("GamePlayScene : ", verbose.Error);
+    }
+
+    [Fact]
     public void An_unwritable_data_folder_exits_non_zero_naming_the_folder()
     {
         using var temp = new TempFolder();

@@ -91,15 +91,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewPosition = position;
         lastPosition = position;
         lastForward = forward;
-        var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var fov = camera.VerticalFieldOfView(aspect);
+        var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), fov, CameraProjection.Perspective);
         LastCamera = cam;
         DrawSky(look.Sky, width, height, HorizonY(position, forward, height));
 
         var far = camera.FarClip;
         var cullDistance = look.Fog ? MathF.Min(far, look.FogEnd) : far;
         var fogRange = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e8f, 2e8f);
-        var aspect = height > 0 ? width / (float)height : 1f;
-        var view = new ViewVolume(position, forward, t.Right, up, camera.FieldOfView, aspect, cullDistance);
+        var view = new ViewVolume(position, forward, t.Right, up, fov, aspect, cullDistance);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, far);

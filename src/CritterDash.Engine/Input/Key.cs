@@ -19,6 +19,7 @@ public enum Key
     Tab,
     F11,
     F12,
+    P,
     GamepadA,
     GamepadB,
 }

@@ -1,8 +1,10 @@
 namespace CritterDash.Engine;
 
 /// <summary>
-/// The platform log: every message goes to the console (unless muted), to an optional log file, and to
-/// every subscriber of <see cref="MessageLogged"/>. Errors have their own channel (standard error).
+/// The platform log: every message goes to an optional log file and to every subscriber of
+/// <see cref="MessageLogged"/>, and to the console from <see cref="ConsoleLevel"/> up (unless muted). Errors
+/// have their own channel (standard error). Notes (<see cref="ErrorNote"/>) are error-channel announcements,
+/// not failures: the console shows them only when it shows everything, so a real failure stands out.
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
@@ -14,9 +16,18 @@ public sealed class PlatformLog : IDisposable
 
     public bool EchoToConsole { get; set; } = true;
 
+    /// <summary>The lowest level the console shows; <see cref="LogLevel.Info"/> shows everything, notes included.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An info line the console always shows (where the data lives, how the program ended).</summary>
+    public void Headline(string message) => Write(LogLevel.Info, message, console: true);
+
+    /// <summary>An announcement on the error channel: logged and delivered as an error, echoed only when the console shows everything.</summary>
+    public void ErrorNote(string message) => Write(LogLevel.Error, message, console: ConsoleLevel <= LogLevel.Info);
 
     public void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
 
@@ -39,12 +50,14 @@ public sealed class PlatformLog : IDisposable
         }
     }
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, string message) => Write(level, message, level >= ConsoleLevel);
+
+    private void Write(LogLevel level, string message, bool console)
     {
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (gate)
         {
-            if (EchoToConsole)
+            if (EchoToConsole && console)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);

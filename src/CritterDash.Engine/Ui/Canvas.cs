@@ -7,10 +7,11 @@ namespace CritterDash.Engine;
 /// orders keep the order they were enabled in). A canvas under another canvas is part of it unless
 /// <see cref="OverrideSorting"/> is set, which makes it its own layer with its own order.
 ///
-/// Layout is authored against <see cref="ReferenceResolution"/> (1080x1920 portrait). With the default
-/// <see cref="CanvasScaleMode.Fit"/> the scale is min(window width / 1080, window height / 1920), so the whole
-/// reference area is visible in any window; the canvas is then larger than the reference along the window's
-/// longer side, and stretched anchors fill the window.
+/// Layout is authored against <see cref="ReferenceResolution"/> (1080x1920 portrait) and placed in the screen's
+/// <see cref="Screen.UiColumn"/>. With the default <see cref="CanvasScaleMode.Fit"/> the scale is
+/// min(column width / 1080, column height / 1920), so the whole reference area is visible in any window; the
+/// canvas is then larger than the reference along the column's longer side, and stretched anchors fill the
+/// column. Graphics stretched over the whole canvas (backdrops, dims, full-screen tap areas) fill the window.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -68,13 +69,25 @@ public sealed class Canvas : Component
     /// <summary>The size of the whole canvas in canvas units (the window divided by the scale).</summary>
     public Vector2 Size => SizeFor(World.Screen, ScaleFactor);
 
-    internal static Vector2 SizeFor(Screen screen, float scale) => new(screen.Width / scale, screen.Height / scale);
+    internal static Vector2 SizeFor(Screen screen, float scale)
+    {
+        var column = screen.UiColumn;
+        return new Vector2(column.Width / scale, column.Height / scale);
+    }
+
+    /// <summary>The column's bottom-left corner in canvas units (canvas space has its origin at the window's bottom-left).</summary>
+    internal static Vector2 OriginFor(Screen screen, float scale)
+    {
+        var column = screen.UiColumn;
+        return new Vector2(column.X / scale, (screen.Height - column.Y - column.Height) / scale);
+    }
 
     public static float ComputeScale(CanvasScaleMode mode, Vector2 reference, float match, Screen screen)
     {
-        if (screen.Width <= 0 || screen.Height <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
-        var wr = screen.Width / reference.X;
-        var hr = screen.Height / reference.Y;
+        var column = screen.UiColumn;
+        if (column.Width <= 0 || column.Height <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        var wr = column.Width / reference.X;
+        var hr = column.Height / reference.Y;
         return mode switch
         {
             CanvasScaleMode.Match => MathF.Exp(MathUtil.LerpUnclamped(MathF.Log(wr), MathF.Log(hr), Math.Clamp(match, 0f, 1f))),

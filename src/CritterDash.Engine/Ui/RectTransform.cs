@@ -152,7 +152,7 @@ public sealed class RectTransform : Component
         {
             var size = CanvasSizeForRoot();
             rect = new UiRect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-            toCanvas = Matrix3x2.CreateTranslation(Pivot * size);
+            toCanvas = Matrix3x2.CreateTranslation(CanvasOriginForRoot() + Pivot * size);
             return;
         }
         GetParentFrame(out var pm, out var pr);
@@ -189,11 +189,18 @@ public sealed class RectTransform : Component
         }
         // A rect under no RectTransform lays out against the whole canvas (or the window at the default scale).
         var size = CanvasSizeForRoot();
-        m = Matrix3x2.Identity;
+        m = Matrix3x2.CreateTranslation(CanvasOriginForRoot());
         rect = new UiRect(0, 0, size.X, size.Y);
     }
 
     private Vector2 CanvasSizeForRoot() => global::CritterDash.Engine.Canvas.SizeFor(World.Screen, PixelsPerUnit);
+
+    private Vector2 CanvasOriginForRoot() => global::CritterDash.Engine.Canvas.OriginFor(World.Screen, PixelsPerUnit);
+
+    /// <summary>Stretched over its whole parent with no offset, scale or turn: it covers what the parent covers.</summary>
+    internal bool FillsParent =>
+        AnchorMin == Vector2.Zero && AnchorMax == Vector2.One && SizeDelta == Vector2.Zero && AnchoredPosition == Vector2.Zero &&
+        Transform.LocalScale.X == 1f && Transform.LocalScale.Y == 1f && ZAngle(Transform.LocalRotation) == 0f;
 
     /// <summary>Rotation about Z in radians, counter-clockwise with Y up.</summary>
     internal static float ZAngle(Quaternion q)

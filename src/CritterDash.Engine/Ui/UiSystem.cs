@@ -309,7 +309,7 @@ public sealed class UiSystem
             var ppu = layer.ScaleFactor;
             var rootRect = layer.GetComponent<RectTransform>() ?? layer.SceneObject.AddComponent<RectTransform>();
             rootRect.GetFrame(out var frame, out var rect);
-            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks), frame, rect, true);
+            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks, true), frame, rect, true);
         }
     }
 
@@ -330,7 +330,12 @@ public sealed class UiSystem
         }
         // Elements lay out by their own rect; one is added where an element lacks it.
         rt ??= firstElement?.RectTransform;
-        if (rt != null && !isLayerRoot) rt.FrameIn(frame, rect, out frame, out rect);
+        var covers = state.Covers;
+        if (rt != null && !isLayerRoot)
+        {
+            covers &= rt.FillsParent;
+            rt.FrameIn(frame, rect, out frame, out rect);
+        }
 
         var alpha = state.Alpha;
         var blocks = state.Blocks;
@@ -338,11 +343,18 @@ public sealed class UiSystem
         if (hidden) return;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is UiElement e && e.Enabled && !e.IsDestroyed)
-                nodes.Add(new UiNode(e, alpha, blocks, state.Layer, state.PixelsPerUnit, frame, rect));
+            if (list[i] is not UiElement e || !e.Enabled || e.IsDestroyed) continue;
+            // Backdrops and full-screen tap areas reach past the UI column to the window's edges; text keeps the column.
+            if (covers && e is not Text)
+            {
+                var ppu = state.PixelsPerUnit;
+                var window = new UiRect(0, 0, world.Screen.Width / ppu, world.Screen.Height / ppu);
+                nodes.Add(new UiNode(e, alpha, blocks, state.Layer, ppu, Matrix3x2.Identity, window));
+            }
+            else nodes.Add(new UiNode(e, alpha, blocks, state.Layer, state.PixelsPerUnit, frame, rect));
         }
         var children = t.Children;
-        var childState = state with { Alpha = alpha, Blocks = blocks };
+        var childState = state with { Alpha = alpha, Blocks = blocks, Covers = covers };
         for (var i = 0; i < children.Count; i++) Visit(children[i], childState, frame, rect, false);
     }
 
@@ -369,5 +381,5 @@ public sealed class UiSystem
 
     private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer, float PixelsPerUnit, Matrix3x2 Frame, UiRect Rect);
 
-    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks);
+    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks, bool Covers);
 }

@@ -13,6 +13,6 @@ internal static class AdsLog
 
     public static void Always(string message)
     {
-        if (World.HasCurrent) World.Current.Log.Error(message);
+        if (World.HasCurrent) World.Current.Log.ErrorNote(message);
     }
 }

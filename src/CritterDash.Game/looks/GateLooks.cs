@@ -38,7 +38,7 @@ public static class GateLooks
     {
         var color = ColorOf(colorType);
         var frame = new Material("GateFrame" + colorType, color);
-        var floor = new Material("GateFloor" + colorType, Color.Lerp(color, Color.White, 0.45f));
+        var floor = new Material("GateFloor" + colorType, Color.Lerp(color, Color.White, 0.15f));
         var fog = new Material("GateFog" + colorType, new Color(color.R, color.G, color.B, 0.35f));
         var arrow = new Material("GateArrow" + colorType, Color.Lerp(color, Color.White, 0.2f));
 

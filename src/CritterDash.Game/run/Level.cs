@@ -4,4 +4,7 @@ using CritterDash.Engine;
 public sealed class Level : Component
 {
     public PathHolder? path;
+
+    /// <summary>Distance along the path of the end trigger, where the end stage takes over.</summary>
+    public float endDistance;
 }

@@ -29,6 +29,7 @@ public static class LevelTemplateBuilder
     private static readonly Material RoadEdgeMaterial = new("RoadEdge", GateLooks.Hex("#B9A6E8"));
     private static readonly Material RailMaterial = new("Rail", GateLooks.Hex("#FFFFFF"));
     private static readonly Material LineMaterial = new("CentreLine", GateLooks.Hex("#FFC857"));
+    private static readonly Material LaneKerbMaterial = new("GateLaneKerb", GateLooks.Hex("#FFFFFF")) { Emission = 0.3f };
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, object> Registered = new();
 
@@ -56,8 +57,12 @@ public static class LevelTemplateBuilder
         var root = SceneObject.CreateTemplate(string.IsNullOrEmpty(data.name) ? "Level" + data.level : data.name);
         var pathObj = root.CreateChild("Path");
         var holder = pathObj.AddComponent<PathHolder>(p => p.SetLocalAnchors(data.path));
-        root.AddComponent<Level>(l => l.path = holder);
         var path = BezierPath.FromAnchors(data.path);
+        root.AddComponent<Level>(l =>
+        {
+            l.path = holder;
+            l.endDistance = data.endTrigger?.distance ?? path.Length;
+        });
 
         BuildRoad(root, path, path.Length);
 
@@ -104,6 +109,11 @@ public static class LevelTemplateBuilder
             g.NumerEnegry = data.NumerEnegry;
             g.NumerChest = data.NumerChest;
             g.gemChest = data.gemChest;
+        });
+        obj.AddComponent<GateMissCue>(c =>
+        {
+            c.gate = gate;
+            c.distance = data.distance;
         });
         var look = GateLooks.Build(obj, data.gateColor);
         gate.TxtCount = look.Count;
@@ -160,6 +170,11 @@ public static class LevelTemplateBuilder
         zoneObj.Transform.Position = root.Transform.TransformPoint((start + end) / 2f + new Vector3(0f, 2f, 0f));
         zoneObj.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(chord), Vector3.UnitY);
         GateLooks.Part(zoneObj, "FloorPlate", PrimitiveShape.Box, new Vector3(0f, -1.97f, 0f), new Vector3(GateLooks.Width - 1f, 0.06f, length), floor);
+        // White kerbs along both sides: the lane that counts reads from the far end of the track.
+        var kerb = new Vector3(0.28f, 0.1f, length);
+        var side = (GateLooks.Width - 1f) / 2f;
+        GateLooks.Part(zoneObj, "KerbLeft", PrimitiveShape.Box, new Vector3(-side, -1.93f, 0f), kerb, LaneKerbMaterial);
+        GateLooks.Part(zoneObj, "KerbRight", PrimitiveShape.Box, new Vector3(side, -1.93f, 0f), kerb, LaneKerbMaterial);
     }
 
     private static Vector3 LanePoint(BezierPath path, float distance, float lateral, float y)

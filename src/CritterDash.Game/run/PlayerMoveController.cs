@@ -14,9 +14,9 @@ using Transform = CritterDash.Engine.Transform;
 public sealed partial class PlayerMoveController : Singleton<PlayerMoveController>
 {
     /// <summary>
-    /// Window width the steering curve is authored for. A pointer movement of p window pixels is looked up
-    /// as p × ReferenceWidth / Screen.Width, so a drag across the whole window gives the same lateral
-    /// travel whatever the window size.
+    /// Column width the steering curve is authored for. A pointer movement of p window pixels is looked up
+    /// as p × ReferenceWidth / the UI column's width, so a drag across the game's portrait column gives the
+    /// same lateral travel whatever the window's size or shape.
     /// </summary>
     public const float ReferenceWidth = 1080f;
 
@@ -139,7 +139,7 @@ public sealed partial class PlayerMoveController : Singleton<PlayerMoveControlle
     public void MoveCharacter()
     {
         if (TransformMove == null) return;
-        var width = Math.Max(1, World.Screen.Width);
+        var width = Math.Max(1f, World.Screen.UiColumn.Width);
         var pixels = delta.X * ReferenceWidth / width + keySteer;
         var offset = xData?.Evaluate(pixels) ?? 0f;
         var local = TransformMove.LocalPosition;

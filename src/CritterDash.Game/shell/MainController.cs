@@ -87,7 +87,7 @@ public sealed class MainController : Component
     public void ShowInterAds(string action)
     {
         MobileAdsSDKManager.Instance.ActionInter(action, (watched, _) =>
-            World.Log.Error("======== Inter Ads Close callback " + watched + "============="));
+            World.Log.ErrorNote("======== Inter Ads Close callback " + watched + "============="));
     }
 
     // Real-time waits: a scene change asked for while the game is paused or slowed must still finish.

@@ -92,7 +92,7 @@ public sealed class SplashController : Component
         }
 
         var seconds = World.Clock.UnscaledTime - startedAt;
-        World.Log.Error(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
+        World.Log.ErrorNote(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
         yield return Wait.Seconds(1f);
     }
 

@@ -6,23 +6,66 @@ public class RectLayoutTests
 {
     private static void AssertRect(UiRect expected, UiRect actual)
     {
-        Assert.Equal(expected.X, actual.X, 2);
-        Assert.Equal(expected.Y, actual.Y, 2);
-        Assert.Equal(expected.Width, actual.Width, 2);
-        Assert.Equal(expected.Height, actual.Height, 2);
+        Assert.Equal(expected.X, actual.X, 0.01f);
+        Assert.Equal(expected.Y, actual.Y, 0.01f);
+        Assert.Equal(expected.Width, actual.Width, 0.01f);
+        Assert.Equal(expected.Height, actual.Height, 0.01f);
     }
 
     [Theory]
-    [InlineData(540, 960, 0.5f)]
-    [InlineData(1080, 1080, 0.5625f)]
-    [InlineData(1920, 1080, 0.5625f)]
-    [InlineData(400, 1000, 0.37037f)]
-    public void Fit_scale_is_the_smaller_ratio_of_window_to_reference(int w, int h, float scale)
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(1080, 1080, 0.5625f, 1080f, 1920f)] // square: a 607.5 px column
+    [InlineData(1920, 1080, 0.5625f, 1080f, 1920f)] // landscape: the column is fitted to the height
+    [InlineData(500, 1000, 0.46296f, 1080f, 2160f)] // 9:18 is still a column shape: the canvas grows taller
+    [InlineData(400, 1000, 0.37037f, 1080f, 2400f)] // taller than 9:20: bands above and below
+    public void Fit_scale_fits_the_reference_into_the_ui_column(int w, int h, float scale, float canvasW, float canvasH)
     {
         using var ui = new UiFixture(w, h);
         Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
-        Assert.Equal(w / scale, ui.Canvas.Size.X, 1);
-        Assert.Equal(h / scale, ui.Canvas.Size.Y, 1);
+        Assert.Equal(canvasW, ui.Canvas.Size.X, 1);
+        Assert.Equal(canvasH, ui.Canvas.Size.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 0f, 540f, 960f)]
+    [InlineData(1280, 720, 437.5f, 0f, 405f, 720f)]
+    [InlineData(600, 1400, 0f, 33.33f, 600f, 1333.33f)]
+    [InlineData(0, 0, 0f, 0f, 0f, 0f)]
+    public void The_ui_column_is_the_window_within_portrait_shapes_and_centred_outside_them(int w, int h, float x, float y, float cw, float ch)
+    {
+        var c = Screen.ColumnFor(w, h);
+        AssertRect(new UiRect(x, y, cw, ch), c);
+    }
+
+    [Fact]
+    public void In_a_landscape_window_corner_anchors_follow_the_column_and_a_stretched_backdrop_fills_the_window()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var corner = ui.Rect("pill", ui.Root, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(100, 100));
+        var dim = RectTransform.Create("dim", ui.Root);
+        dim.AnchorMin = Vector2.Zero;
+        dim.AnchorMax = Vector2.One;
+        dim.SizeDelta = Vector2.Zero;
+        dim.SceneObject.AddComponent<Image>();
+        var label = RectTransform.Create("label", dim.Transform);
+        label.AnchorMin = Vector2.Zero;
+        label.AnchorMax = Vector2.One;
+        label.SizeDelta = Vector2.Zero;
+        label.SceneObject.AddComponent<Text>(t => t.Content = "hello");
+
+        // The pill sits at the column's top-right corner, not the window's.
+        var pill = corner.ScreenRect;
+        Assert.Equal(437.5f + 405f - 60f * 0.375f, pill.Center.X, 1);
+        Assert.Equal(60f * 0.375f, pill.Center.Y, 1);
+
+        var items = new List<UiDrawItem>();
+        ui.Ui.BuildDrawList(items);
+        var drawnDim = items.Single(i => i.Graphic!.SceneObject == dim.SceneObject);
+        AssertRect(new UiRect(0, 0, 1280, 720), drawnDim.Rect);
+        var drawnLabel = items.Single(i => i.Graphic!.SceneObject == label.SceneObject);
+        AssertRect(new UiRect(437.5f, 0, 405, 720), drawnLabel.Rect); // text keeps to the column
+        // A modal dim takes the clicks beside the column too.
+        Assert.Same(dim.SceneObject.GetComponent<Image>(), ui.Ui.Raycast(new Vector2(50, 360)));
     }
 
     [Theory]
@@ -73,9 +116,12 @@ public class RectLayoutTests
         {
             ui.Resize(w, h);
             var cs = ui.Canvas.Size;
-            var e = expected(cs.X, cs.Y);
-            AssertRect(e, rt.CanvasRect);
             var s = ui.Canvas.ScaleFactor;
+            var column = Screen.ColumnFor(w, h);
+            // Canvas space starts at the window's bottom-left; the canvas itself starts at the column's.
+            var inColumn = expected(cs.X, cs.Y);
+            var e = inColumn with { X = inColumn.X + column.X / s, Y = inColumn.Y + (h - column.Y - column.Height) / s };
+            AssertRect(e, rt.CanvasRect);
             AssertRect(new UiRect(e.X * s, h - (e.Y + e.Height) * s, e.Width * s, e.Height * s), rt.ScreenRect);
         }
     }
@@ -114,14 +160,25 @@ public class RectLayoutTests
     [Fact]
     public void Match_mode_blends_width_and_height_ratios()
     {
-        using var ui = new UiFixture(1080, 960);
+        using var ui = new UiFixture(1080, 2160); // 9:18, so the column is the whole window
         ui.Canvas.ScaleMode = CanvasScaleMode.Match;
         ui.Canvas.MatchWidthOrHeight = 0f;
         Assert.Equal(1f, ui.Canvas.ScaleFactor, 4);
         ui.Canvas.MatchWidthOrHeight = 1f;
-        Assert.Equal(0.5f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(1.125f, ui.Canvas.ScaleFactor, 4);
         ui.Canvas.MatchWidthOrHeight = 0.5f;
-        Assert.Equal(MathF.Sqrt(0.5f), ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(MathF.Sqrt(1.125f), ui.Canvas.ScaleFactor, 4);
+    }
+
+    [Fact]
+    public void Match_mode_uses_the_column_of_a_landscape_window()
+    {
+        using var ui = new UiFixture(1080, 960);
+        ui.Canvas.ScaleMode = CanvasScaleMode.Match;
+        ui.Canvas.MatchWidthOrHeight = 0f;
+        Assert.Equal(0.5f, ui.Canvas.ScaleFactor, 4);
+        ui.Canvas.MatchWidthOrHeight = 1f;
+        Assert.Equal(0.5f, ui.Canvas.ScaleFactor, 4);
     }
 
     [Fact]

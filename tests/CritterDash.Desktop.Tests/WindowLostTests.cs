@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>
+/// The window taken away from outside the game: destroyed by another X client (the next draw fails with
+/// BadDrawable), or the game's connection to the display killed. Either way the preferences are saved and the
+/// program ends with a clear line instead of Xlib's abort.
+/// </summary>
+public partial class WindowLostTests
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyWindow(IntPtr display, nuint window);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XKillClient(IntPtr display, nuint resource);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    public static TheoryData<string> Ways => new() { "destroyed", "client killed" };
+
+    [SkippableTheory]
+    [MemberData(nameof(Ways))]
+    public void A_window_lost_from_outside_saves_the_preferences_and_exits_with_a_clear_line(string way)
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        Skip.IfNot(Run("xdotool", "version").ExitCode == 0, "xdotool is not installed");
+        using var temp = new TempFolder();
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var search = Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Critter Dash");
+            Assert.True(search.ExitCode == 0, "the window did not appear");
+            var id = nuint.Parse(search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
+            var log = Path.Combine(temp.Path, "logs", "game.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Scene loaded: GamePlayScene", StringComparison.Ordinal)) Thread.Sleep(50);
+
+            var display = XOpenDisplay(IntPtr.Zero);
+            Assert.NotEqual(IntPtr.Zero, display);
+            if (way == "destroyed") XDestroyWindow(display, id);
+            else XKillClient(display, id);
+            XCloseDisplay(display);
+
+            Assert.True(game.WaitForExit(30_000), "the game did not end after its window was lost");
+            Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}: {stderr.Result}");
+            Assert.Contains("critterdash: the window was lost", stderr.Result);
+            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "prefs.json")));
+            Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
+            Assert.Contains("The window was lost", ReadShared(log));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            _ = stdout.Result;
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    private static (int ExitCode, string Output) Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(30_000))
+            {
+                p.Kill();
+                return (-1, output);
+            }
+            return (p.ExitCode, output);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+}
