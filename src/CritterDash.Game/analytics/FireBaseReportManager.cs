@@ -22,4 +22,8 @@ public sealed class FireBaseReportManager : Component
     public void OpenApp() => AnalyticsEventFile.Append("open_app", []);
 
     public void PlayLevel(int level) => AnalyticsEventFile.Append("play_level", [new("level", level)]);
+
+    public void WinLevel(int level) => AnalyticsEventFile.Append("win_level", [new("level", level)]);
+
+    public void LoseLevel(int level) => AnalyticsEventFile.Append("lose_level", [new("level", level)]);
 }

@@ -177,7 +177,7 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
             MainController.GetInstance().goToScecen(test ? GamePlaySceneTest : GamePlayScene, true);
             return;
         }
-        OpenPopup<PopupSystemLose>();
+        OpenPopup<PopupSystemLose>()?.GetComponent<Varrow.PopupLoseUI>()?.ShowPopupLose();
         AnimatorOf(normalUI)?.Play(ShowUIEndGameState);
         PlaySound(SoundManager.Lose);
     }
@@ -206,7 +206,7 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
     private IEnumerator IEShowPopupWinChest()
     {
         yield return Wait.Seconds(1.5f);
-        OpenPopup<PopupSystemClaimChest>();
+        OpenPopup<PopupSystemClaimChest>()?.GetComponent<Varrow.PopupClaimChestUI>()?.ShowPopupClaim();
         AnimatorOf(normalUI)?.Play(ShowUIEndGameState);
     }
 

@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 /// <summary>
 /// The popup registry on the persistent popup system object: copies popup templates on demand under
@@ -57,7 +58,9 @@ public sealed class PopupManager : Component
 
     protected override void Update()
     {
-        if (World.Input.WasPressed(Key.Escape)) CloseTopPopup();
+        var input = World.Input;
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadB)) CloseTopPopup();
+        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadA)) PressMainButton();
     }
 
     /// <summary>A new copy of the first template whose root carries a <typeparamref name="T"/>, placed under <see cref="parent"/>.</summary>
@@ -88,15 +91,27 @@ public sealed class PopupManager : Component
         }
     }
 
-    /// <summary>Closes the top open popup the way its close button does; false when none is open.</summary>
+    /// <summary>
+    /// Closes the top open popup the way its close button does; false when none is open, or when the popup's
+    /// close leads somewhere of its own and is not offered right now.
+    /// </summary>
     public bool CloseTopPopup()
     {
         var top = TopPopup;
         if (top == null) return false;
-        var close = top.GetComponent<PopupLook>()?.btnClose;
-        if (close != null && close.IsInteractable()) close.OnClick.Invoke();
-        else top.ClosePopup();
+        var look = top.GetComponent<PopupLook>();
+        var close = look?.btnClose;
+        if (close != null && close.SceneObject.ActiveInHierarchy && close.IsInteractable()) close.OnClick.Invoke();
+        else if (look == null || look.closeButtonCloses) top.ClosePopup();
+        else return false;
         return true;
+    }
+
+    /// <summary>Presses the top open popup's main button; false when it has none usable now.</summary>
+    public bool PressMainButton()
+    {
+        var main = TopPopup?.GetComponent<PopupLook>()?.UsableMainButton;
+        return main != null && main.Press();
     }
 
     /// <summary>

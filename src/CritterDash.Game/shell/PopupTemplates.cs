@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
@@ -22,17 +23,28 @@ public static class PopupTemplates
 
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
-        new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(880, 960), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
-        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1470), PoopupType.PopupCenter),
+        new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(920, 1200), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(900, 1240), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1500), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
         new(typeof(PopupSystemSkins), "HATS", UiPalette.Rose, new Vector2(1000, 1560), PoopupType.PopupBottom),
         new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(880, 1040), PoopupType.PopupCenter),
         new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
+
+    /// <summary>The screens laid out inside popup templates, by popup type.</summary>
+    private static readonly Dictionary<Type, Action<PopupParts>> Screens = new()
+    {
+        [typeof(PopupSystemWin)] = PopupWinLayout.Build,
+        [typeof(PopupSystemLose)] = PopupLoseLayout.Build,
+        [typeof(PopupSystemRevive)] = PopupReviveLayout.Build,
+        [typeof(PopupSystemClaimChest)] = parts => PopupChestLayout.Build(parts, boss: false),
+        [typeof(PopupSystemClaimBoss)] = parts => PopupChestLayout.Build(parts, boss: true),
+        [typeof(PopupSystemMysteriGift)] = PopupMysteryGiftLayout.Build,
+    };
 
     public static SceneObject BuildSystem()
     {
@@ -104,7 +116,7 @@ public static class PopupTemplates
             c._destroy = true;
             c.curPopupType = layout.Anim;
         });
-        root.AddComponent<PopupLook>(l =>
+        var look = root.AddComponent<PopupLook>(l =>
         {
             l.backdrop = backdropGroup;
             l.panel = panelRect;
@@ -114,6 +126,7 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
+        if (Screens.TryGetValue(layout.Type, out var screenLayout)) screenLayout(new PopupParts(root, panel, look, close, layout));
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
         return root;
     }

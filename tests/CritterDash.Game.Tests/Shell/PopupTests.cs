@@ -161,7 +161,7 @@ public class PopupTests
     {
         using var h = new WorldHarness();
         var settings = Open<PopupSystemSetting>();
-        var win = Open<PopupSystemWin>();
+        var win = Open<PopupSystemMonster>();
         settings._destroy = false;
         settings.ClosePopup();
         h.StepSeconds(1.1f);
