@@ -19,11 +19,15 @@ public sealed class RunPilot
     public const float RunSpeed = 32f;
 
     /// <summary>Half-width of the road an item or trap takes, with the runner's own width added.</summary>
-    public const float ItemReach = 0.9f;
+    public const float ItemReach = 1.2f;
     public const float TrapReach = 1.85f;
 
+    /// <summary>The pets run a few units behind in the runner's lane: a trap stays in the way until they are past it.</summary>
+    public const float PetTrail = 9f;
+    public const float PetTrapReach = 2.3f;
+
     /// <summary>A gate's throwing zone and passage: safely inside, and safely past its post.</summary>
-    public const float GateInside = 1.3f;
+    public const float GateInside = 1.0f;
     public const float GateContact = 2.25f;
 
     /// <summary>Length of the zone before a gate in which items are thrown at it.</summary>
@@ -50,7 +54,7 @@ public sealed class RunPilot
             {
                 var t = things[i];
                 var ahead = t.Distance - distance;
-                if (ahead < -1f) continue;
+                if (ahead < -PetTrail) continue;
                 if (ahead > Horizon) break;
                 if (!t.Present) continue;
                 var at = Reach(lateral, c, ahead);
@@ -79,6 +83,7 @@ public sealed class RunPilot
         switch (t.Kind)
         {
             case TrackThingKind.Trap:
+                if (ahead < 1f) return s.Pets > 0 && d < PetTrapReach ? -300f : 0f;
                 return ahead <= 45f && d < TrapReach ? -400f * (ahead < 25f ? 1f : 0.5f) : 0f;
             case TrackThingKind.Bomb:
                 return 0f;
@@ -115,7 +120,8 @@ public sealed class RunPilot
             case GateType.Chest:
             case GateType.Enegry:
                 if (gate.NumberNeedItem <= 0 || ahead > ThrowZone + 6f || ahead < -0.5f || d >= GateInside) return 0f;
-                return ThrowGateValue(gate, type, s);
+                // The zone runs straight while the road may bend: nearer its middle is safer.
+                return ThrowGateValue(gate, type, s) * (1f - 0.3f * d / GateInside);
             default:
                 return 0f;
         }
