@@ -37,6 +37,35 @@ public class WholeGameTests
         Assert.Equal(2, prefs.GetProperty("showtutEvo").GetInt32());
         Assert.Equal(1, prefs.GetProperty("show_monster").GetInt32());
     }
+
+    [Fact]
+    public void A_run_the_bot_does_not_steer_ends_in_the_lose_route_and_the_level_is_played_again()
+    {
+        // Level 8 starts without a pet and puts a trap on the centre line.
+        var folder = Path.Combine(Path.GetTempPath(), "critterdash-test-" + Guid.NewGuid().ToString("N"));
+        ChapterProfile.Write(folder, 8);
+        using var game = new BotGame(new AutoplayOptions { Steer = false }, dataFolder: folder);
+        try
+        {
+            Assert.True(game.H.RunUntil(() => game.Bot.Runs.Count >= 2, 60 * 90), "the lost level was not played again");
+            var first = game.Bot.Runs[0];
+            Assert.Equal(8, first.Chapter);
+            Assert.Equal(AutoplayOutcome.Lost, first.Outcome);
+            Assert.Equal(8, game.Bot.Runs[1].Chapter);
+            Assert.Equal(8, game.Profile.chapter);
+            // The trap without a pet offers the revive, which the plain choice declines; the diamonds picked
+            // up before it are paid by the lose popup's plain claim.
+            Assert.True(game.H.Logged("Autoplay: PopupSystemRevive: the plain choice"));
+            Assert.True(game.H.Logged("Autoplay: PopupSystemLose: the plain choice"));
+            Assert.True(game.Profile.diamond > 0);
+            Assert.Empty(game.Analytics("win_level"));
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]
