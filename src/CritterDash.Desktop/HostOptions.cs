@@ -17,6 +17,7 @@ public sealed record HostOptions
         "  --autoplay-ads       with --autoplay: the bot takes the rewarded-ad choices and watches the ads\n" +
         "  --record FILE        write the input of every frame (with the seed and the game version) to FILE\n" +
         "  --replay FILE        play a recorded input back (in a fresh data folder) to the same end state\n" +
+        "  --date YYYY-MM-DD[THH:MM:SS]  the calendar time the game sees, standing still (daily login, stamps)\n" +
         "  --verbose            print every log line on the console (logs/game.log always has them all)\n" +
         "  --help               show these options";
 
@@ -29,6 +30,7 @@ public sealed record HostOptions
     public bool AutoplayAds { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    public DateTime? Date { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
@@ -96,6 +98,12 @@ public sealed record HostOptions
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                         return Fail($"--seed needs a whole number, not '{seed}'", out error);
                     options = options with { Seed = s };
+                    break;
+                case "--date":
+                    if (!TryValue(args, ref i, out var date, out error)) return false;
+                    if (!DateTime.TryParseExact(date, ["yyyy-MM-dd", "yyyy-MM-ddTHH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+                        return Fail($"--date needs YYYY-MM-DD or YYYY-MM-DDTHH:MM:SS, not '{date}'", out error);
+                    options = options with { Date = d };
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'", out error);

@@ -55,6 +55,7 @@ public static class HostRunner
             options = options with
             {
                 Seed = replay.Header.Seed,
+                Date = replay.Header.Date,
                 // The window opens at the recorded size, so presses land where they landed then.
                 WindowSize = replay.Frames.Count > 0 ? (replay.Frames[0].Width, replay.Frames[0].Height) : options.WindowSize,
                 DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "critterdash-replay-" + Guid.NewGuid().ToString("N")),
@@ -64,6 +65,12 @@ public static class HostRunner
         {
             // A recording plays back only with the same random draws.
             options = options with { Seed = Random.Shared.Next() };
+        }
+        if (options.Record != null && options.Date == null)
+        {
+            // ... and the same calendar time.
+            var now = DateTime.Now;
+            options = options with { Date = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, DateTimeKind.Unspecified) };
         }
 
         var folder = DataFolder.Resolve(options.DataDir);
@@ -90,9 +97,10 @@ public static class HostRunner
 
         // The console keeps to what a person at the terminal needs; the log file has every line.
         using var log = new PlatformLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
-        log.OpenFile(Path.Combine(folder, "logs"));
+        log.OpenFile(Path.Combine(folder, DataStorage.LogsFolder));
         log.Headline($"Data folder: {folder}");
-        IPlatformServices platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        HeadlessPlatform platform = options.Headless ? new HeadlessPlatform(folder) : new DesktopPlatform(folder);
+        platform.FixedNow = options.Date;
         var code = ExitOk;
         using (var world = new World(new WorldOptions { DataFolder = folder, Seed = options.Seed, Platform = platform, Log = log }))
         {
@@ -133,6 +141,7 @@ public static class HostRunner
                             Game = platform.Version,
                             Content = content,
                             Seed = options.Seed!.Value,
+                            Date = options.Date!.Value,
                             Width = world.Screen.Width,
                             Height = world.Screen.Height,
                             Autoplay = options.Autoplay,

@@ -101,7 +101,7 @@ public sealed class WindowHost : IHost
 
             renderer = new SceneRenderer();
             fonts = new FontLibrary(log);
-            icons = renderer.CreateIconLibrary(log);
+            icons = renderer.CreateIconLibrary(world.Icons, log);
             painter = new UiPainter(fonts, icons);
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;
@@ -284,8 +284,8 @@ public sealed class WindowHost : IHost
 
     private void SaveTimestampedScreenshot()
     {
-        if (world.DataFolder == null) return;
-        var folder = Path.Combine(world.DataFolder, "screenshots");
+        var folder = world.Storage.PathOf(DataStorage.ScreenshotsFolder);
+        if (folder == null) return;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, $"critterdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SaveScreenshot(path, drawFirst: false);

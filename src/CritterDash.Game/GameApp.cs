@@ -12,8 +12,8 @@ public static class GameApp
     public static string Register(World world)
     {
         // settings.json is read (and written with its defaults) before anything reads a setting.
-        GameSettings.Load(world.DataFolder, world.Log);
-        IconRegistration.Register();
+        GameSettings.Load(world);
+        IconRegistration.Register(world);
         world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {
             SplashSceneBuilder.Build(scene);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using Varrow.Model;
+using Varrow;
 
 namespace CritterDash.Authoring.Tests;
 
@@ -15,7 +16,7 @@ public sealed class LevelExpanderTests
         path = new List<Vector3> { Vector3.Zero, new(300f, 0f, 0f), new(600f, 0f, 0f) },
         gates = { new LevelGateData { distance = 100f, lateral = 2f, gateModel = new GateModel { gateType = GateType.EvolutionUp } } },
         endTrigger = new LevelEndTriggerData { distance = 500f },
-        endStage = new LevelEndStageData { kind = LevelEndStageKind.Normal, enemies = { new PetEndGameModel { petID = 1, level = 1 } } },
+        endStage = new LevelEndStageData { kind = LevelType.Normal, enemies = { new PetEndGameModel { petID = 1, level = 1 } } },
     };
 
     private static LevelData Expand(LevelData level, List<string>? errors = null) =>

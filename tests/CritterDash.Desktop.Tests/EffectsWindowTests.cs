@@ -38,7 +38,7 @@ public class EffectsWindowTests
         {
             using var renderer = new SceneRenderer();
             using var fonts = new FontLibrary(world.Log);
-            using var icons = renderer.CreateIconLibrary(world.Log);
+            using var icons = renderer.CreateIconLibrary(world.Icons, world.Log);
             var painter = new UiPainter(fonts, icons);
 
             world.Scenes.LoadScene("EffectsTest");

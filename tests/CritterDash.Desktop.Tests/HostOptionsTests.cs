@@ -10,6 +10,8 @@ public class HostOptionsTests
         { ["--screenshot", "out/shot.png", "--seed", "-7"], new HostOptions { Screenshot = "out/shot.png", Seed = -7 } },
         { ["--seed", "42", "--headless", "--frames", "1"], new HostOptions { Seed = 42, Headless = true, Frames = 1 } },
         { ["--help"], new HostOptions { Help = true } },
+        { ["--date", "2026-03-05"], new HostOptions { Date = new DateTime(2026, 3, 5) } },
+        { ["--date", "2026-12-31T23:59:30", "--headless"], new HostOptions { Date = new DateTime(2026, 12, 31, 23, 59, 30), Headless = true } },
         { ["--size", "1280x720", "--verbose"], new HostOptions { WindowSize = (1280, 720), Verbose = true } },
         { ["--size", "360X640"], new HostOptions { WindowSize = (360, 640) } },
         { ["--autoplay", "--autoplay-ads", "--record", "r.rec"], new HostOptions { Autoplay = true, AutoplayAds = true, Record = "r.rec" } },
@@ -31,6 +33,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "'ten'")]
     [InlineData(new[] { "--frames", "-5" }, "'-5'")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--date", "05/03/2026" }, "--date needs YYYY-MM-DD")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
@@ -53,7 +56,7 @@ public class HostOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--size", "--seed", "--verbose", "--autoplay", "--autoplay-ads", "--record", "--replay", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--size", "--seed", "--date", "--verbose", "--autoplay", "--autoplay-ads", "--record", "--replay", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

@@ -47,6 +47,18 @@ public class HostRunnerTests
     }
 
     [Fact]
+    public void A_headless_run_at_a_set_date_stamps_the_profile_with_it()
+    {
+        using var temp = new TempFolder();
+        var dir = temp.Combine("data");
+        var result = DesktopProgram.Run(["--headless", "--frames", "240", "--date", "2026-03-05T08:15:00", "--data-dir", dir]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        using var db = new SQLite.SQLiteConnection(Path.Combine(dir, "gamedata2.sqlite"), SQLite.SQLiteOpenFlags.ReadOnly);
+        Assert.Equal("03/05/2026 08:15:00", db.ExecuteScalar<string>("select lastTimePlay from PlayerDataModel"));
+    }
+
+    [Fact]
     public void The_console_keeps_to_the_data_folder_and_the_exit_line_unless_verbose()
     {
         using var temp = new TempFolder();

@@ -17,11 +17,11 @@ public class IconLibraryTests
     {
         using var harness = new WorldHarness(contentFolder: Content);
         GameApp.Register(harness.World);
-        IconRegistry.Register("broken", () => throw new InvalidOperationException("no model"));
+        harness.World.Icons.Register("broken", () => throw new InvalidOperationException("no model"));
         HiddenWindow.Run(() =>
         {
             using var renderer = new SceneRenderer();
-            using var icons = renderer.CreateIconLibrary(harness.World.Log);
+            using var icons = renderer.CreateIconLibrary(harness.World.Icons, harness.World.Log);
 
             string[] ids = ["Ball", "Key", "Enegry", "Diamon", "pet_1_1", "pet_1_3", "skin_1", "boss_1", HudIcons.ItemEnergy, HudIcons.Boss];
             foreach (var id in ids)
@@ -69,7 +69,7 @@ public class IconLibraryTests
             Assert.True(harness.Logged("no model"), "the failing icon factory was not logged");
 
             // A new registration replaces what was cached, so a re-registered id is rendered again.
-            IconRegistry.Register("no_such_icon", () => RunLooks.CreateItemTemplate(ItemType.Key));
+            harness.World.Icons.Register("no_such_icon", () => RunLooks.CreateItemTemplate(ItemType.Key));
             icons.Prepare("no_such_icon");
             Assert.True(icons.TryGet("no_such_icon", out _));
             Assert.False(icons.TryGet("Ball", out _));

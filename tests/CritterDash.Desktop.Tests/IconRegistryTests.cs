@@ -19,16 +19,16 @@ public class IconRegistryTests
     {
         using var harness = new WorldHarness();
         var built = 0;
-        IconRegistry.RegisterRecipe("red", () =>
+        harness.World.Icons.RegisterRecipe("red", () =>
         {
             built++;
             return Ball("Red", "#FF0000");
         });
-        IconRegistry.AddSource(id => id.StartsWith("blue_", StringComparison.Ordinal) ? new ModelBuilder().Build(Ball(id, "#0000FF")) : null);
+        harness.World.Icons.AddSource(id => id.StartsWith("blue_", StringComparison.Ordinal) ? new ModelBuilder().Build(Ball(id, "#0000FF")) : null);
         Assert.Equal(0, built);
 
-        var first = IconRegistry.CreateModel("red")!;
-        var second = IconRegistry.CreateModel("red")!;
+        var first = harness.World.Icons.CreateModel("red")!;
+        var second = harness.World.Icons.CreateModel("red")!;
         Assert.Equal(2, built);
         Assert.NotSame(first, second);
         var body = first.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
@@ -36,40 +36,39 @@ public class IconRegistryTests
         // Icons are still pictures: emitters stay empty points.
         Assert.Null(first.Transform.Find("Sparks")!.SceneObject.GetComponent<ParticleSystem>());
 
-        Assert.Equal("blue_7", IconRegistry.CreateModel("blue_7")!.Name);
-        Assert.Null(IconRegistry.CreateModel("green"));
-        Assert.Null(IconRegistry.CreateModel(""));
-        Assert.Null(IconRegistry.CreateModel(null));
-        Assert.True(IconRegistry.IsRegistered("red"));
-        Assert.False(IconRegistry.IsRegistered("blue_7"));
+        Assert.Equal("blue_7", harness.World.Icons.CreateModel("blue_7")!.Name);
+        Assert.Null(harness.World.Icons.CreateModel("green"));
+        Assert.Null(harness.World.Icons.CreateModel(""));
+        Assert.Null(harness.World.Icons.CreateModel(null));
+        Assert.True(harness.World.Icons.IsRegistered("red"));
+        Assert.False(harness.World.Icons.IsRegistered("blue_7"));
     }
 
     [Fact]
-    public void Changes_raise_the_version_and_a_reset_forgets_everything()
+    public void Changes_raise_the_version_and_another_world_sees_none_of_them()
     {
-        using (new WorldHarness())
-        {
-            var before = IconRegistry.Version;
-            IconRegistry.RegisterRecipe("a", () => Ball("A", "#FFFFFF"));
-            Assert.True(IconRegistry.Version > before);
-            var afterRegister = IconRegistry.Version;
-            IconRegistry.AddSource(_ => null);
-            Assert.True(IconRegistry.Version > afterRegister);
-            Assert.Throws<ArgumentException>(() => IconRegistry.RegisterRecipe(" ", () => Ball("B", "#FFFFFF")));
-        }
-        using (new WorldHarness())
-        {
-            Assert.Empty(IconRegistry.Ids);
-            Assert.Null(IconRegistry.CreateModel("a"));
-        }
+        using var first = new WorldHarness();
+        var icons = first.World.Icons;
+        var before = icons.Version;
+        icons.RegisterRecipe("a", () => Ball("A", "#FFFFFF"));
+        Assert.True(icons.Version > before);
+        var afterRegister = icons.Version;
+        icons.AddSource(_ => null);
+        Assert.True(icons.Version > afterRegister);
+        Assert.Throws<ArgumentException>(() => icons.RegisterRecipe(" ", () => Ball("B", "#FFFFFF")));
+
+        using var second = new WorldHarness();
+        Assert.Empty(second.World.Icons.Ids);
+        Assert.Null(second.World.Icons.CreateModel("a"));
+        Assert.True(icons.IsRegistered("a"));
     }
 
     [Fact]
     public void An_invalid_recipe_reaches_the_caller_as_an_error_naming_the_model()
     {
         using var harness = new WorldHarness();
-        IconRegistry.RegisterRecipe("bad", () => Ball("Bad", "not a colour"));
-        var e = Assert.Throws<ArgumentException>(() => IconRegistry.CreateModel("bad"));
+        harness.World.Icons.RegisterRecipe("bad", () => Ball("Bad", "not a colour"));
+        var e = Assert.Throws<ArgumentException>(() => harness.World.Icons.CreateModel("bad"));
         Assert.Contains("Bad", e.Message);
     }
 
@@ -79,15 +78,15 @@ public class IconRegistryTests
         using var harness = new WorldHarness(contentFolder: Path.Combine(AppContext.BaseDirectory, "content"));
         GameApp.Register(harness.World);
 
-        Assert.Equal(["Ball", "Diamon", "Enegry", "Key"], IconRegistry.Ids.Order());
-        Assert.Contains(IconRegistry.CreateModel("Diamon")!.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
+        Assert.Equal(["Ball", "Diamon", "Enegry", "Key"], harness.World.Icons.Ids.Order());
+        Assert.Contains(harness.World.Icons.CreateModel("Diamon")!.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
         foreach (var id in new[] { "pet_1_1", "pet_1_3", "skin_1", "boss_1", HudIcons.ItemBall, HudIcons.Diamond, HudIcons.Boss })
         {
-            var model = IconRegistry.CreateModel(id);
+            var model = harness.World.Icons.CreateModel(id);
             Assert.True(model != null, $"no model for {id}");
             Assert.NotEmpty(model.GetComponentsInChildren<MeshRenderer>());
         }
-        Assert.Null(IconRegistry.CreateModel("pet_999_1"));
-        Assert.Null(IconRegistry.CreateModel("Panel"));
+        Assert.Null(harness.World.Icons.CreateModel("pet_999_1"));
+        Assert.Null(harness.World.Icons.CreateModel("Panel"));
     }
 }

@@ -2,6 +2,7 @@ using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Profile;
+using Varrow;
 
 namespace CritterDash.Authoring;
 
@@ -13,8 +14,8 @@ namespace CritterDash.Authoring;
 public sealed class AuthoringCommands(string contentFolder, TextWriter output, TextWriter errors)
 {
     /// <summary>The test levels of the test scene and their end stages.</summary>
-    public static readonly IReadOnlyList<(int Number, LevelEndStageKind Kind)> TestLevels =
-        [(1, LevelEndStageKind.Normal), (2, LevelEndStageKind.Boss), (3, LevelEndStageKind.Chest)];
+    public static readonly IReadOnlyList<(int Number, LevelType Kind)> TestLevels =
+        [(1, LevelType.Normal), (2, LevelType.Boss), (3, LevelType.Chest)];
 
     public string LevelsFolder => Path.Combine(contentFolder, "Levels");
 

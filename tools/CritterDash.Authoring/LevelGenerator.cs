@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Game.Levels;
 using Varrow.Model;
+using Varrow;
 
 namespace CritterDash.Authoring;
 
@@ -42,7 +43,7 @@ public sealed class LevelGenerator
         level = new LevelData { level = n, name = $"Level{n}", path = Path(end + 60f) };
         level.endTrigger = new LevelEndTriggerData { distance = end };
         level.endStage = new LevelEndStageData { kind = LevelRules.EndStageKindFor(n) };
-        if (level.endStage.kind == LevelEndStageKind.Normal) level.endStage.enemies = Enemies(n);
+        if (level.endStage.kind == LevelType.Normal) level.endStage.enemies = Enemies(n);
 
         var beats = BeatsFor(n);
         var lengths = beats.Select(b => BeatLength(b, n)).ToList();
@@ -61,7 +62,7 @@ public sealed class LevelGenerator
     }
 
     /// <summary>A short level for the test scene: one gate of each kind the end stage needs, a trap and a bomb.</summary>
-    public LevelData GenerateTest(int t, LevelEndStageKind kind)
+    public LevelData GenerateTest(int t, LevelType kind)
     {
         rng = new Random(104729 * t);
         petIndex = 0;
@@ -69,7 +70,7 @@ public sealed class LevelGenerator
         level = new LevelData { level = 0, name = $"Test{t}", path = Path(end + 60f) };
         level.endTrigger = new LevelEndTriggerData { distance = end };
         level.endStage = new LevelEndStageData { kind = kind };
-        if (kind == LevelEndStageKind.Normal) level.endStage.enemies = new List<PetEndGameModel> { new() { petID = 1, level = 1 } };
+        if (kind == LevelType.Normal) level.endStage.enemies = new List<PetEndGameModel> { new() { petID = 1, level = 1 } };
         cursor = 30f;
         PlaceBeat(Beat.Pet, 1, 0);
         level.traps.Add(new LevelHazardData { distance = cursor + 8f, lateral = 2.5f });

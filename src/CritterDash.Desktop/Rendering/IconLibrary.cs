@@ -33,6 +33,7 @@ internal sealed unsafe class IconLibrary : IDisposable
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
     private readonly PlatformLog? log;
+    private readonly IconRegistry registry;
     private const int BleedPasses = 3;
 
     private readonly Dictionary<string, Texture2D?> cache = new(StringComparer.Ordinal);
@@ -42,13 +43,14 @@ internal sealed unsafe class IconLibrary : IDisposable
     private byte[] filled = Array.Empty<byte>();
     private byte[] next = Array.Empty<byte>();
 
-    public IconLibrary(MeshLibrary meshes, LitShader shader, Material material, PlatformLog? log)
+    public IconLibrary(MeshLibrary meshes, LitShader shader, Material material, IconRegistry registry, PlatformLog? log)
     {
+        this.registry = registry;
         this.meshes = meshes;
         this.shader = shader;
         this.material = material;
         this.log = log;
-        registryVersion = IconRegistry.Version;
+        registryVersion = registry.Version;
     }
 
     /// <summary>Icons rendered so far and the time they took, for the log.</summary>
@@ -58,12 +60,12 @@ internal sealed unsafe class IconLibrary : IDisposable
     /// <summary>Renders the icon for <paramref name="sprite"/> unless that was done (or found impossible) before.</summary>
     public void Prepare(string sprite)
     {
-        if (registryVersion != IconRegistry.Version) Reset();
+        if (registryVersion != registry.Version) Reset();
         if (cache.ContainsKey(sprite)) return;
         Texture2D? icon = null;
         try
         {
-            var model = IconRegistry.CreateModel(sprite);
+            var model = registry.CreateModel(sprite);
             if (model != null) icon = Render(model);
         }
         catch (Exception e)
@@ -267,7 +269,7 @@ internal sealed unsafe class IconLibrary : IDisposable
             if (icon is { } texture) Raylib.UnloadTexture(texture);
         }
         cache.Clear();
-        registryVersion = IconRegistry.Version;
+        registryVersion = registry.Version;
     }
 
     public void Dispose() => Reset();

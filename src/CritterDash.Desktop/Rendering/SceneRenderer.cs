@@ -53,7 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int TrailSegmentCount => effects.TrailSegmentCount;
 
     /// <summary>Icons drawn with this renderer's meshes and shader; the caller disposes it before the renderer.</summary>
-    public IconLibrary CreateIconLibrary(PlatformLog? log) => new(meshes, shader, material, log);
+    public IconLibrary CreateIconLibrary(IconRegistry registry, PlatformLog? log) => new(meshes, shader, material, registry, log);
 
     public static Vector3 ToGl(Vector3 v) => new(-v.X, v.Y, v.Z);
 

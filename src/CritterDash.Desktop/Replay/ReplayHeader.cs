@@ -9,6 +9,9 @@ public sealed record ReplayHeader
     public string Game { get; init; } = "";
     public string Content { get; init; } = "";
     public int Seed { get; init; }
+
+    /// <summary>The calendar time the recorded session saw (standing still), so daily checks and stamps agree.</summary>
+    public DateTime Date { get; init; }
     public int Width { get; init; }
     public int Height { get; init; }
     public bool Autoplay { get; init; }

@@ -34,7 +34,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new PlatformLog();
-        DataFolder = options.DataFolder;
+        Storage = new DataStorage(options.DataFolder);
         Seed = options.Seed;
         Random = options.Seed.HasValue ? new Random(options.Seed.Value) : new Random();
         Platform = options.Platform ?? new HeadlessPlatform(options.DataFolder);
@@ -60,7 +60,11 @@ public sealed class World : IDisposable
     public static bool HasCurrent => current != null;
 
     public PlatformLog Log { get; }
-    public string? DataFolder { get; }
+    /// <summary>The data folder (<see cref="Storage"/>'s), or null for a world kept in memory.</summary>
+    public string? DataFolder => Storage.Folder;
+
+    /// <summary>The data folder, handed to whatever keeps a file there.</summary>
+    public DataStorage Storage { get; }
     public int? Seed { get; }
     public Random Random { get; }
     public IPlatformServices Platform { get; }
@@ -78,6 +82,12 @@ public sealed class World : IDisposable
     public ResourceStore Resources { get; }
     public PreferencesStore Prefs { get; }
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The icons the host renders from models, registered by the game.</summary>
+    public IconRegistry Icons { get; } = new();
+
+    /// <summary>The game's own per-world state, one object per type.</summary>
+    public WorldServices Services { get; } = new();
 
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }

@@ -4,29 +4,28 @@ namespace CritterDash.Engine;
 /// Which icon names stand for a model, and how to build that model. The game registers its icons (a
 /// recipe or a template factory per id, or a source that answers a whole family of ids on demand); the
 /// host asks for a model the first time an image shows one of these names and renders it into a texture.
-/// Factories run lazily, so registering costs nothing until an icon is shown.
+/// Factories run lazily, so registering costs nothing until an icon is shown. Each world has its own
+/// (<see cref="World.Icons"/>).
 /// </summary>
-public static class IconRegistry
+public sealed class IconRegistry
 {
-    private static readonly Dictionary<string, Func<SceneObject?>> Factories = new(StringComparer.Ordinal);
-    private static readonly List<Func<string, SceneObject?>> Sources = new();
-    private static ModelBuilder builder = NewBuilder();
-
-    static IconRegistry() => StaticState.Register(Clear);
+    private readonly Dictionary<string, Func<SceneObject?>> Factories = new(StringComparer.Ordinal);
+    private readonly List<Func<string, SceneObject?>> Sources = new();
+    private ModelBuilder builder = NewBuilder();
 
     /// <summary>Grows with every change, so a host can drop what it cached under older registrations.</summary>
-    public static int Version { get; private set; }
+    public int Version { get; private set; }
 
     /// <summary>Ids registered one by one (not those a source would answer).</summary>
-    public static IReadOnlyCollection<string> Ids => Factories.Keys;
+    public IReadOnlyCollection<string> Ids => Factories.Keys;
 
-    public static void RegisterRecipe(string id, Func<ModelRecipe> recipe)
+    public void RegisterRecipe(string id, Func<ModelRecipe> recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         Register(id, () => builder.Build(recipe()));
     }
 
-    public static void Register(string id, Func<SceneObject?> template)
+    public void Register(string id, Func<SceneObject?> template)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(id);
         ArgumentNullException.ThrowIfNull(template);
@@ -35,20 +34,20 @@ public static class IconRegistry
     }
 
     /// <summary>Adds a source asked for ids that were not registered one by one; it returns null for ids it does not know.</summary>
-    public static void AddSource(Func<string, SceneObject?> source)
+    public void AddSource(Func<string, SceneObject?> source)
     {
         ArgumentNullException.ThrowIfNull(source);
         Sources.Add(source);
         Version++;
     }
 
-    public static bool IsRegistered(string id) => Factories.ContainsKey(id);
+    public bool IsRegistered(string id) => Factories.ContainsKey(id);
 
     /// <summary>
     /// A fresh model for the icon (a template, in no scene), or null when no registration or source knows
     /// the id. Errors of the game's factories reach the caller.
     /// </summary>
-    public static SceneObject? CreateModel(string? id)
+    public SceneObject? CreateModel(string? id)
     {
         if (string.IsNullOrEmpty(id)) return null;
         if (Factories.TryGetValue(id, out var factory)) return factory();
@@ -60,7 +59,7 @@ public static class IconRegistry
         return null;
     }
 
-    public static void Clear()
+    public void Clear()
     {
         Factories.Clear();
         Sources.Clear();

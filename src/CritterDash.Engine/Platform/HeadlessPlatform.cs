@@ -4,7 +4,7 @@ namespace CritterDash.Engine;
 
 /// <summary>
 /// Platform services without a device: vibrations and opened addresses are recorded, the device id is a
-/// random id kept in the data folder (never a hardware id).
+/// random id kept in the data folder (never a hardware id), and the calendar time can be set (<see cref="FixedNow"/>).
 /// </summary>
 public class HeadlessPlatform : IPlatformServices
 {
@@ -21,6 +21,11 @@ public class HeadlessPlatform : IPlatformServices
     public virtual void Vibrate(long milliseconds, int amplitude) => Vibrations.Add((milliseconds, amplitude));
 
     public virtual void OpenAddress(string address) => OpenedAddresses.Add(address);
+
+    /// <summary>A calendar time that stands still, for tests and reproducible runs; null follows the wall clock.</summary>
+    public DateTime? FixedNow { get; set; }
+
+    public DateTime Now => FixedNow ?? DateTime.Now;
 
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public string Language { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
@@ -39,7 +44,7 @@ public class HeadlessPlatform : IPlatformServices
     private string LoadDeviceId()
     {
         if (dataFolder == null) return Guid.NewGuid().ToString("N");
-        var path = Path.Combine(dataFolder, "device-id");
+        var path = Path.Combine(dataFolder, DataStorage.DeviceIdFile);
         try
         {
             if (File.Exists(path))

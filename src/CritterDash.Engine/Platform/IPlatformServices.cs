@@ -9,6 +9,9 @@ public interface IPlatformServices
     /// <summary>Opens an external address in the user's browser, never through a shell.</summary>
     void OpenAddress(string address);
 
+    /// <summary>The device's local calendar time: what the game's dates (daily login, profile stamps) are read from.</summary>
+    DateTime Now { get; }
+
     NetworkReachability Reachability { get; }
     string DeviceId { get; }
     string Language { get; }

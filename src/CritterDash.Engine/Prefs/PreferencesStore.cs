@@ -12,7 +12,7 @@ namespace CritterDash.Engine;
 /// </summary>
 public sealed class PreferencesStore
 {
-    public const string FileName = "prefs.json";
+    public const string FileName = DataStorage.PrefsFile;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);

@@ -1,6 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 namespace MobileAdsSDK;
 
@@ -11,14 +12,12 @@ namespace MobileAdsSDK;
 /// </summary>
 public static class RemoteConfigFile
 {
-    public const string FileName = "remote-config.json";
+    public const string FileName = GameFiles.RemoteConfig;
 
     /// <summary>The entries in file order, or null when there is no usable file.</summary>
-    public static List<KeyValuePair<string, string>>? Read(string? dataFolder, PlatformLog log)
+    public static List<KeyValuePair<string, string>>? Read(DataStorage storage, PlatformLog log)
     {
-        if (dataFolder == null) return null;
-        var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return null;
+        if (storage.PathOf(FileName) is not { } path || !File.Exists(path)) return null;
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })

@@ -1,16 +1,23 @@
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 namespace CritterDash.Game.Analytics;
 
 /// <summary>Appends an analytics event as one JSON line to analytics.jsonl in the data folder (the local analytics stand-in).</summary>
 internal static class AnalyticsEventFile
 {
-    public const string FileName = "analytics.jsonl";
+    public const string FileName = GameFiles.Analytics;
 
+    /// <summary>Appends to the current world's data folder (none: nothing is written).</summary>
     public static void Append(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
-        if (!World.HasCurrent || World.Current.DataFolder == null) return;
+        if (World.HasCurrent) Append(World.Current.Storage, World.Current.Log, name, parameters);
+    }
+
+    public static void Append(DataStorage storage, PlatformLog log, string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
+    {
+        if (storage.PathOf(FileName) is not { } path) return;
         var args = new JsonObject();
         foreach (var (key, value) in parameters)
         {
@@ -30,11 +37,11 @@ internal static class AnalyticsEventFile
         }.ToJsonString();
         try
         {
-            File.AppendAllText(Path.Combine(World.Current.DataFolder, FileName), line + "\n");
+            File.AppendAllText(path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Current.Log.Warning($"Analytics event {name} not written: {e.Message}");
+            log.Warning($"Analytics event {name} not written: {e.Message}");
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed class FirebaseExecute : Component
         Prefs.SetString("XPLATFORM", "ANDROID");
         SceneObject.DontDestroyOnLoad(SceneObject);
         instance = this;
-        var values = RemoteConfigFile.Read(World.DataFolder, World.Log);
+        var values = RemoteConfigFile.Read(World.Storage, World.Log);
         if (values != null) MobileAdsRemoteConfigPaser.Save(values);
     }
 }

@@ -1,4 +1,5 @@
 using Varrow.Model;
+using Varrow;
 
 namespace CritterDash.Game.Levels;
 
@@ -9,6 +10,6 @@ namespace CritterDash.Game.Levels;
 /// </summary>
 public sealed class LevelEndStageData : LevelPlacedData
 {
-    public LevelEndStageKind kind;
+    public LevelType kind;
     public List<PetEndGameModel> enemies = new();
 }

@@ -1,3 +1,5 @@
+using Varrow;
+
 namespace CritterDash.Game.Levels;
 
 /// <summary>
@@ -40,12 +42,25 @@ public static class LevelRules
 
     public static string ResourcePath(int level) => $"Levels/Level{level}";
 
-    /// <summary>Boss where the number mod 5 is 4; chest at 5 and at every multiple of 10; normal otherwise.</summary>
-    public static LevelEndStageKind EndStageKindFor(int level)
+    /// <summary>The level a chapter plays: chapters past 40 cycle through levels 11 to 40 and then 1 to 40.</summary>
+    public static int LevelOfChapter(int chapter)
     {
-        if (level % 5 == 4) return LevelEndStageKind.Boss;
-        if (level == 5 || (level >= 10 && level % 10 == 0)) return LevelEndStageKind.Chest;
-        return LevelEndStageKind.Normal;
+        var m = (chapter <= LevelCount ? chapter : chapter + 10) % LevelCount;
+        return m == 0 ? LevelCount : m;
+    }
+
+    /// <summary>
+    /// The end stage a chapter meets: the kind of the level it plays (<see cref="LevelOfChapter"/>), so the home
+    /// strip marks what the run will end with, also where chapters wrap (chapter 75 plays level 5, a chest).
+    /// </summary>
+    public static LevelType EndStageKindOfChapter(int chapter) => EndStageKindFor(LevelOfChapter(chapter));
+
+    /// <summary>Boss where the level number mod 5 is 4; chest at 5 and at every multiple of 10; normal otherwise.</summary>
+    public static LevelType EndStageKindFor(int level)
+    {
+        if (level % 5 == 4) return LevelType.Boss;
+        if (level == 5 || (level >= 10 && level % 10 == 0)) return LevelType.Chest;
+        return LevelType.Normal;
     }
 
     public static string TagOf(ItemType type) => type switch

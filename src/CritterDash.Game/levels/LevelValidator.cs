@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using Varrow.Model;
+using Varrow;
 
 namespace CritterDash.Game.Levels;
 
@@ -107,9 +108,9 @@ public static class LevelValidator
             if (!level.IsTestLevel && s.kind != LevelRules.EndStageKindFor(level.level))
                 Add("endStage.kind", $"level {level.level} has a {LevelRules.EndStageKindFor(level.level)} end stage (as the home strip shows), not {s.kind}");
             var enemies = s.enemies ?? new List<PetEndGameModel>();
-            if (s.kind == LevelEndStageKind.Normal && enemies.Count is < 1 or > 3)
+            if (s.kind == LevelType.Normal && enemies.Count is < 1 or > 3)
                 Add("endStage.enemies", $"a normal end stage needs 1 to 3 enemy pets, not {enemies.Count}");
-            if (s.kind != LevelEndStageKind.Normal && enemies.Count > 0)
+            if (s.kind != LevelType.Normal && enemies.Count > 0)
                 Add("endStage.enemies", $"a {s.kind} end stage has no enemy pets");
             for (var i = 0; i < enemies.Count; i++)
             {

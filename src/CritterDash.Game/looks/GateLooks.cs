@@ -17,10 +17,6 @@ public static class GateLooks
     public const float ZoneWidth = 3.6f;
     public const float Height = 5.5f;
 
-    private static readonly Material PostMaterial = new("GatePost", Hex("#FFFFFF"));
-    private static readonly Material FogGreen = new("GateFogGreen", new Color(0.35f, 0.95f, 0.45f, 0.45f));
-    private static readonly Material ArrowGreen = new("GateArrowGreen", Hex("#3DDC5A"));
-
     /// <summary>Frame and sign colour of each gate colour.</summary>
     public static Color ColorOf(GateColorType type) => type switch
     {
@@ -42,12 +38,13 @@ public static class GateLooks
         var fog = new Material("GateFog" + colorType, new Color(color.R, color.G, color.B, 0.35f));
         var arrow = new Material("GateArrow" + colorType, Color.Lerp(color, Color.White, 0.2f));
 
+        var shared = GateMaterials.Of(World.Current);
         var half = Width / 2f;
         Part(gate, "PostLeft", PrimitiveShape.Cylinder, new Vector3(-half, Height / 2f, 0f), new Vector3(0.7f, Height, 0.7f), frame);
         Part(gate, "PostRight", PrimitiveShape.Cylinder, new Vector3(half, Height / 2f, 0f), new Vector3(0.7f, Height, 0.7f), frame);
         Part(gate, "TopBar", PrimitiveShape.Box, new Vector3(0f, Height, 0f), new Vector3(Width + 0.7f, 0.8f, 0.7f), frame);
-        Part(gate, "CapLeft", PrimitiveShape.Sphere, new Vector3(-half, Height + 0.2f, 0f), new Vector3(0.9f), PostMaterial);
-        Part(gate, "CapRight", PrimitiveShape.Sphere, new Vector3(half, Height + 0.2f, 0f), new Vector3(0.9f), PostMaterial);
+        Part(gate, "CapLeft", PrimitiveShape.Sphere, new Vector3(-half, Height + 0.2f, 0f), new Vector3(0.9f), shared.Post);
+        Part(gate, "CapRight", PrimitiveShape.Sphere, new Vector3(half, Height + 0.2f, 0f), new Vector3(0.9f), shared.Post);
         var fogRenderer = Part(gate, "CenterFog", PrimitiveShape.Box, new Vector3(0f, Height / 2f - 0.2f, 0f), new Vector3(Width - 0.8f, Height - 0.8f, 0.08f), fog);
         var arrowRenderer = Part(gate, "Arrow", PrimitiveShape.Cone, new Vector3(0f, Height + 1.1f, 0f), new Vector3(1.1f, 1.1f, 1.1f), arrow);
         arrowRenderer.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
@@ -60,7 +57,7 @@ public static class GateLooks
             t.size = 1.2f;
             t.color = Color.White;
         });
-        return new GateLook(floor, count, fogRenderer, arrowRenderer, FogGreen, ArrowGreen);
+        return new GateLook(floor, count, fogRenderer, arrowRenderer, shared.FogGreen, shared.ArrowGreen);
     }
 
     /// <summary>The object a chest gate opens: a chest with a lid, plus the diamond burst shown when it opens.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 
 namespace Varrow;
 
@@ -27,13 +28,8 @@ public sealed class HomeLevelUI : Component
     /// <summary>The first chapter the strip shows for chapter <paramref name="chapter"/>.</summary>
     public static int FirstLevel(int chapter) => chapter - 2 > 1 ? chapter - 2 : 1;
 
-    /// <summary>Boss every fifth level from 4; chest at 5 and at every tenth level.</summary>
-    public static LevelType TypeOf(int level)
-    {
-        if (level % 5 == 4) return LevelType.Boss;
-        if (level == 5 || (level >= 10 && level % 10 == 0)) return LevelType.Chest;
-        return LevelType.Normal;
-    }
+    /// <summary>The end stage chapter <paramref name="chapter"/> will meet: that of the level it plays.</summary>
+    public static LevelType TypeOf(int chapter) => LevelRules.EndStageKindOfChapter(chapter);
 
     public void ShowLevels(int chapter)
     {

@@ -20,10 +20,16 @@ public sealed class DataService
     private readonly PlatformLog log;
 
     public DataService(string databaseName)
+        : this(World.Current.Storage, databaseName)
+    {
+    }
+
+    /// <summary>Opens <paramref name="databaseName"/> in <paramref name="storage"/>, or in memory for a world without a data folder.</summary>
+    public DataService(DataStorage storage, string databaseName)
     {
         var world = World.Current;
         log = world.Log;
-        DatabasePath = world.DataFolder == null ? InMemoryPath : world.DataFolder + "/" + databaseName;
+        DatabasePath = storage.PathOf(databaseName) ?? InMemoryPath;
         if (DatabasePath != InMemoryPath && !File.Exists(DatabasePath)) CopyPackagedDatabase(Path.Combine(world.Resources.ContentFolder, databaseName));
         _connection = OpenChecked();
         log.Info("Final PATH: " + DatabasePath);

@@ -10,10 +10,6 @@ namespace CritterDash.Game.Profile;
 /// </summary>
 public sealed class GameCatalogs
 {
-    private static GameCatalogs? current;
-
-    static GameCatalogs() => StaticState.Register(() => current = null);
-
     public MonsterAssetData monsterAssetData = new();
     public ProjectileAssetData projectileAssetData = new();
     public SkinAssetData skinAssetData = new();
@@ -22,11 +18,14 @@ public sealed class GameCatalogs
     /// <summary>Icon id → the recipe the host renders into that icon.</summary>
     public Dictionary<string, ModelRecipe> iconRecipes = new(StringComparer.Ordinal);
 
-    /// <summary>The catalogs of this launch, loaded from the world's content folder on first use.</summary>
-    public static GameCatalogs Current => current ??= CatalogLoader.LoadFolder(CatalogLoader.FolderOf(World.Current.Resources.ContentFolder));
+    /// <summary>The catalogs of the running world, loaded from its content folder on first use.</summary>
+    public static GameCatalogs Current => Of(World.Current);
 
-    /// <summary>Makes <paramref name="catalogs"/> current (tests, or a host that loaded them itself).</summary>
-    public static void SetCurrent(GameCatalogs? catalogs) => current = catalogs;
+    public static GameCatalogs Of(World world) =>
+        world.Services.GetOrAdd(() => CatalogLoader.LoadFolder(CatalogLoader.FolderOf(world.Resources.ContentFolder)));
+
+    /// <summary>Makes <paramref name="catalogs"/> the running world's (tests, or a host that loaded them itself); null loads them again on next use.</summary>
+    public static void SetCurrent(GameCatalogs? catalogs) => World.Current.Services.Set(catalogs);
 
     public ModelRecipe? GetIconRecipe(string iconId) => iconRecipes.GetValueOrDefault(iconId);
 }

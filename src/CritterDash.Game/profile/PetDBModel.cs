@@ -1,4 +1,5 @@
 using System.Globalization;
+using CritterDash.Game.Util;
 using SQLite;
 using Varrow.Model;
 
@@ -24,7 +25,7 @@ public class PetDBModel
     {
         id = petId,
         level = MinLevel,
-        deadTime = DateTime.Now.AddDays(-1).ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture),
+        deadTime = GameClock.Now.AddDays(-1).ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture),
         isDealth = 0,
     };
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using SQLite;
 using Varrow.Model;
 
@@ -68,7 +69,7 @@ public class PlayerDataModel
         level = 1;
         vipLevel = 0;
         name = "";
-        lastTimePlay = DateTime.Now.AddDays(1).ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture);
+        lastTimePlay = GameClock.Now.AddDays(1).ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture);
         loginDay = 1;
         tutorial = 0;
         removeAds = 0;

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using Varrow.Model;
 
 namespace BaseGame;
@@ -10,7 +11,7 @@ namespace BaseGame;
 /// </summary>
 public sealed class PlayerManager
 {
-    public const string DB_NAME = "gamedata2.sqlite";
+    public const string DB_NAME = GameFiles.Profile;
 
     private static PlayerManager? instance;
 
@@ -51,7 +52,7 @@ public sealed class PlayerManager
 
     private void Initialize()
     {
-        ds = new DataService(DB_NAME);
+        ds = new DataService(World.Current.Storage, DB_NAME);
         World.Current.Disposing += CloseAtShutdown;
         try
         {

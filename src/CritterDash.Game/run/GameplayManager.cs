@@ -1,6 +1,7 @@
 using System.Collections;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Levels;
 using CritterDash.Game.Util;
 
 /// <summary>
@@ -42,11 +43,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     }
 
     /// <summary>The level a chapter plays: chapters past 40 cycle through levels 11 to 40 and then 1 to 40.</summary>
-    public static int LevelNumberOfChapter(int chapter)
-    {
-        var m = (chapter <= GameConfig.MAX_LEVEL ? chapter : chapter + 10) % GameConfig.MAX_LEVEL;
-        return m == 0 ? GameConfig.MAX_LEVEL : m;
-    }
+    public static int LevelNumberOfChapter(int chapter) => LevelRules.LevelOfChapter(chapter);
 
     public void LoadLevel()
     {

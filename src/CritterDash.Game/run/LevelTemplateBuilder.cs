@@ -25,20 +25,13 @@ public static class LevelTemplateBuilder
 
     private const float TileLength = 6f;
 
-    private static readonly Material RoadMaterial = new("Road", GateLooks.Hex("#F3E9FF"));
-    private static readonly Material RoadEdgeMaterial = new("RoadEdge", GateLooks.Hex("#B9A6E8"));
-    private static readonly Material RailMaterial = new("Rail", GateLooks.Hex("#FFFFFF"));
-    private static readonly Material LineMaterial = new("CentreLine", GateLooks.Hex("#FFC857"));
-    private static readonly Material LaneKerbMaterial = new("GateLaneKerb", GateLooks.Hex("#FFFFFF")) { Emission = 0.3f };
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, object> Registered = new();
-
     /// <summary>Registers "Levels/Level1" … "Levels/Level40" with the world's resources, each built on first load.</summary>
     public static void RegisterLevels(World world, Func<MonsterAssetData?> pets)
     {
         // Once per world: templates built in an earlier load of the scene are kept.
-        if (Registered.TryGetValue(world, out _)) return;
-        Registered.Add(world, new object());
+        var state = LevelBuildState.Of(world);
+        if (state.LevelsRegistered) return;
+        state.LevelsRegistered = true;
         for (var n = 1; n <= GameConfig.MAX_LEVEL; n++)
         {
             var number = n;
@@ -83,6 +76,7 @@ public static class LevelTemplateBuilder
 
     private static void BuildRoad(SceneObject root, BezierPath path, float length)
     {
+        var looks = LevelBuildState.Of(World.Current);
         var road = root.CreateChild("Road");
         var count = (int)MathF.Ceiling(length / TileLength);
         for (var i = 0; i < count; i++)
@@ -91,10 +85,10 @@ public static class LevelTemplateBuilder
             var tile = road.CreateChild("Tile" + i);
             tile.Transform.LocalPosition = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
             tile.Transform.LocalRotation = path.GetRotationAtDistance(d, EndOfPathInstruction.Stop);
-            GateLooks.Part(tile, "Deck", PrimitiveShape.Box, new Vector3(0f, -0.3f, 0f), new Vector3(LevelRules.RoadWidth, 0.6f, TileLength + 0.15f), i % 2 == 0 ? RoadMaterial : RoadEdgeMaterial);
-            GateLooks.Part(tile, "RailLeft", PrimitiveShape.Box, new Vector3(-LevelRules.RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), RailMaterial);
-            GateLooks.Part(tile, "RailRight", PrimitiveShape.Box, new Vector3(LevelRules.RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), RailMaterial);
-            if (i % 2 == 0) GateLooks.Part(tile, "Line", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(0.3f, 0.02f, TileLength * 0.6f), LineMaterial);
+            GateLooks.Part(tile, "Deck", PrimitiveShape.Box, new Vector3(0f, -0.3f, 0f), new Vector3(LevelRules.RoadWidth, 0.6f, TileLength + 0.15f), i % 2 == 0 ? looks.Road : looks.RoadEdge);
+            GateLooks.Part(tile, "RailLeft", PrimitiveShape.Box, new Vector3(-LevelRules.RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), looks.Rail);
+            GateLooks.Part(tile, "RailRight", PrimitiveShape.Box, new Vector3(LevelRules.RoadWidth / 2f, 0.2f, 0f), new Vector3(0.35f, 0.5f, TileLength + 0.1f), looks.Rail);
+            if (i % 2 == 0) GateLooks.Part(tile, "Line", PrimitiveShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(0.3f, 0.02f, TileLength * 0.6f), looks.Line);
         }
     }
 
@@ -173,8 +167,9 @@ public static class LevelTemplateBuilder
         // White kerbs along both sides: the lane that counts reads from the far end of the track.
         var kerb = new Vector3(0.28f, 0.1f, length);
         var side = (GateLooks.Width - 1f) / 2f;
-        GateLooks.Part(zoneObj, "KerbLeft", PrimitiveShape.Box, new Vector3(-side, -1.93f, 0f), kerb, LaneKerbMaterial);
-        GateLooks.Part(zoneObj, "KerbRight", PrimitiveShape.Box, new Vector3(side, -1.93f, 0f), kerb, LaneKerbMaterial);
+        var laneKerb = LevelBuildState.Of(World.Current).LaneKerb;
+        GateLooks.Part(zoneObj, "KerbLeft", PrimitiveShape.Box, new Vector3(-side, -1.93f, 0f), kerb, laneKerb);
+        GateLooks.Part(zoneObj, "KerbRight", PrimitiveShape.Box, new Vector3(side, -1.93f, 0f), kerb, laneKerb);
     }
 
     private static Vector3 LanePoint(BezierPath path, float distance, float lateral, float y)

@@ -41,8 +41,8 @@ public static class EndStageBuilder
         stage.Transform.LocalRotation = rotation;
         var kind = data?.kind switch
         {
-            LevelEndStageKind.Boss => PvpType.Boss,
-            LevelEndStageKind.Chest => PvpType.Chest,
+            LevelType.Boss => PvpType.Boss,
+            LevelType.Chest => PvpType.Chest,
             _ => PvpType.Normal,
         };
 

@@ -59,7 +59,7 @@ public sealed class SplashController : Component
 
         if (popupSystemPrefab != null) SceneObject.Instantiate(popupSystemPrefab);
         ShowProgress(40);
-        var now = DateTime.Now;
+        var now = World.Platform.Now;
         var startedAt = World.Clock.UnscaledTime;
         if (World.Scenes.IsRegistered(GameplayScene))
         {

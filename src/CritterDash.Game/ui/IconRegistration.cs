@@ -11,13 +11,13 @@ namespace CritterDash.Game.Ui;
 /// </summary>
 public static class IconRegistration
 {
-    public static void Register()
+    public static void Register(World world)
     {
         foreach (var type in RunLooks.ItemTypes)
         {
             var item = type;
-            IconRegistry.Register(item.ToString(), () => RunLooks.CreateItemTemplate(item));
+            world.Icons.Register(item.ToString(), () => RunLooks.CreateItemTemplate(item));
         }
-        IconRegistry.AddSource(HudIconModels.Build);
+        world.Icons.AddSource(HudIconModels.Build);
     }
 }

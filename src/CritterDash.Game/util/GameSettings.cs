@@ -11,7 +11,7 @@ namespace CritterDash.Game.Util;
 /// </summary>
 public sealed class GameSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = GameFiles.Settings;
 
     /// <summary>Every known key with its default. Other subsystems add theirs with <see cref="AddDefault"/> before <see cref="Load"/>.</summary>
     private static readonly Dictionary<string, string> Defaults = new(StringComparer.Ordinal)
@@ -21,12 +21,8 @@ public sealed class GameSettings
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    private static GameSettings? current;
-
-    static GameSettings() => StaticState.Register(() => current = null);
-
-    /// <summary>The settings of the running game (defaults only until <see cref="Load"/> ran).</summary>
-    public static GameSettings Current => current ??= new GameSettings();
+    /// <summary>The settings of the running world (defaults only until <see cref="Load"/> ran; without a world, defaults).</summary>
+    public static GameSettings Current => World.HasCurrent ? World.Current.Services.GetOrAdd(() => new GameSettings()) : new GameSettings();
 
     public static void AddDefault(string key, string value) => Defaults[key] = value;
 
@@ -35,13 +31,13 @@ public sealed class GameSettings
 
     public void Set(string key, string value) => values[key] = value;
 
-    /// <summary>Reads the file (creating it with the defaults when missing) and makes these settings current.</summary>
-    public static GameSettings Load(string? dataFolder, PlatformLog log)
+    /// <summary>Reads the world's file (creating it with the defaults when missing) and makes these settings the world's.</summary>
+    public static GameSettings Load(World world)
     {
         var settings = new GameSettings();
-        current = settings;
-        if (dataFolder == null) return settings;
-        var path = Path.Combine(dataFolder, FileName);
+        world.Services.Set(settings);
+        var log = world.Log;
+        if (world.Storage.PathOf(FileName) is not { } path) return settings;
         if (File.Exists(path))
         {
             try

@@ -170,10 +170,10 @@ public static class MPHelper
     /// </summary>
     public static DateTime GetNetTime()
     {
-        if (!checkInternetAvail()) return DateTime.Today;
+        if (!checkInternetAvail()) return GameClock.Today;
         var address = GameSettings.Current.Get(NetTimeAddressSetting);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return DateTime.Today;
+            return GameClock.Today;
         try
         {
             using var cancel = new CancellationTokenSource(NetTimeTimeout);
@@ -191,7 +191,7 @@ public static class MPHelper
         {
             World.Current.Log.Info($"Network time unavailable: {e.Message}");
         }
-        return DateTime.Today;
+        return GameClock.Today;
     }
 
     /// <summary>The revenue share reported for an ad impression, as decimal text.</summary>

@@ -12,7 +12,7 @@ public class AdSettingsTests
     public void The_first_start_writes_the_ad_account_settings_into_settings_json()
     {
         using var h = new WorldHarness();
-        GameSettings.Load(h.DataFolder, h.World.Log);
+        GameSettings.Load(h.World);
 
         var file = JsonNode.Parse(File.ReadAllText(Path.Combine(h.DataFolder, GameSettings.FileName)))!;
         var key = (string?)file[AdsSettings.SdkKey];
@@ -29,7 +29,7 @@ public class AdSettingsTests
     {
         using var f = new AdsFixture();
         File.WriteAllText(Path.Combine(f.H.DataFolder, GameSettings.FileName), "{ \"ads_rewarded_unit\": \"disable\", \"ads_sdk_key\": \"my-own-key\" }");
-        GameSettings.Load(f.H.DataFolder, f.H.World.Log);
+        GameSettings.Load(f.H.World);
         f.Start();
 
         Assert.Equal("my-own-key", f.Sdk.SdkKey);
@@ -43,7 +43,7 @@ public class AdSettingsTests
         using var f = new AdsFixture();
         var path = Path.Combine(f.H.DataFolder, GameSettings.FileName);
         File.WriteAllText(path, "{ \"ads_sdk_key\": \"disable\", ");
-        GameSettings.Load(f.H.DataFolder, f.H.World.Log);
+        GameSettings.Load(f.H.World);
         f.Start();
 
         Assert.Contains(f.H.Messages, m => m.Level == LogLevel.Error && m.Message.Contains(path) && m.Message.Contains("ignored"));

@@ -160,7 +160,7 @@ public class RemoteConfigTests
         using var h = new WorldHarness();
         File.WriteAllText(Path.Combine(h.DataFolder, RemoteConfigFile.FileName), "{ \"LEVEL_ADS\": 3, \"DEBUG\": \"false\", \"X\": { \"nested\": 1 } }");
 
-        var values = RemoteConfigFile.Read(h.DataFolder, h.World.Log);
+        var values = RemoteConfigFile.Read(h.World.Storage, h.World.Log);
 
         Assert.Equal(new[] { E("LEVEL_ADS", "3"), E("DEBUG", "false") }, values);
         Assert.True(h.Logged("key \"X\" skipped"));

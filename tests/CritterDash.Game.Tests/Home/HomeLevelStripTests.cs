@@ -1,3 +1,6 @@
+using CritterDash.Engine.Testing;
+using CritterDash.Game.Levels;
+using CritterDash.Game.Tests.Levels;
 using CritterDash.Game.Tests.Run;
 using CritterDash.Game.Ui;
 using Varrow;
@@ -19,11 +22,28 @@ public class HomeLevelStripTests
     [InlineData(25, LevelType.Normal)]
     public void Levels_are_marked_boss_chest_or_normal(int level, LevelType type) => Assert.Equal(type, HomeLevelUI.TypeOf(level));
 
+    [Theory]
+    [InlineData(40, 40, LevelType.Chest)]
+    [InlineData(41, 11, LevelType.Normal)]
+    [InlineData(44, 14, LevelType.Boss)]
+    [InlineData(75, 5, LevelType.Chest)]
+    [InlineData(115, 5, LevelType.Chest)]
+    public void Past_the_last_level_a_chapter_is_marked_as_the_level_it_plays(int chapter, int level, LevelType type)
+    {
+        Assert.Equal(level, GameplayManager.LevelNumberOfChapter(chapter));
+        Assert.Equal(type, HomeLevelUI.TypeOf(chapter));
+        using var h = new WorldHarness();
+        var played = LevelFile.Load(h.World.Resources, level, ShippedLevelsTests.Pets, h.World.Log)!;
+        Assert.Equal(type, played.endStage!.kind);
+    }
+
     public static TheoryData<int, int[], bool[], LevelType[], float> Strips => new()
     {
         { 1, new[] { 1, 2, 3, 4, 5 }, new[] { true, false, false, false, false }, new[] { LevelType.Normal, LevelType.Normal, LevelType.Normal, LevelType.Boss, LevelType.Chest }, 0f },
         { 12, new[] { 10, 11, 12, 13, 14 }, new[] { true, true, true, false, false }, new[] { LevelType.Chest, LevelType.Normal, LevelType.Normal, LevelType.Normal, LevelType.Boss }, 0.5f },
         { 3, new[] { 1, 2, 3, 4, 5 }, new[] { true, true, true, false, false }, new[] { LevelType.Normal, LevelType.Normal, LevelType.Normal, LevelType.Boss, LevelType.Chest }, 0.5f },
+        // Chapter 75 plays level 5, so its cell is the chest.
+        { 75, new[] { 73, 74, 75, 76, 77 }, new[] { true, true, true, false, false }, new[] { LevelType.Normal, LevelType.Boss, LevelType.Chest, LevelType.Normal, LevelType.Normal }, 0.5f },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using CritterDash.Game.Levels;
+using Varrow;
 
 namespace CritterDash.Game.Tests.Levels;
 
@@ -46,7 +47,7 @@ public sealed class LevelFileTests
     [InlineData("\"gateType\": \"Pet\"", "\"gateType\": 0", "gates[0].gateModel.gateType", "unknown GateType 0")]
     [InlineData("\"petId\": 1", "\"petId\": 1.5", "gates[0].gateModel.petId", "expected a whole number")]
     [InlineData("\"petId\": 1", "\"petid\": 1", "gates[0].gateModel.petid", "unknown field 'petid'")]
-    [InlineData("\"kind\": \"Normal\"", "\"kind\": \"Dragon\"", "endStage.kind", "unknown LevelEndStageKind 'Dragon'")]
+    [InlineData("\"kind\": \"Normal\"", "\"kind\": \"Dragon\"", "endStage.kind", "unknown LevelType 'Dragon'")]
     [InlineData("[0, 0, 300]", "[0, 300]", "path[1]", "expected a point [x, y, z] of three numbers")]
     [InlineData("\"traps\": [", "\"traps\": {}, \"x\": [", "traps", "expected a list")]
     [InlineData("\"gates\": [", "\"gates\": null, \"x\": [", "gates", "must not be null")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Game.Levels;
 using Varrow.Model;
+using Varrow;
 
 namespace CritterDash.Game.Tests.Levels;
 
@@ -35,7 +36,7 @@ internal static class LevelFixtures
         gates = { PetGate(100f, 1, 1) },
         traps = { new LevelHazardData { distance = 200f, lateral = 2f } },
         endTrigger = new LevelEndTriggerData { distance = 500f },
-        endStage = new LevelEndStageData { kind = LevelEndStageKind.Normal, enemies = { new PetEndGameModel { petID = 1, level = 1 } } },
+        endStage = new LevelEndStageData { kind = LevelType.Normal, enemies = { new PetEndGameModel { petID = 1, level = 1 } } },
     };
 
     /// <summary>A 2-column rect of balls: 2 × <paramref name="rows"/> balls over 2 × rows units from <paramref name="distance"/>.</summary>

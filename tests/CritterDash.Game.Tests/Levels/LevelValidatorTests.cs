@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterDash.Game.Levels;
 using Varrow.Model;
+using Varrow;
 
 namespace CritterDash.Game.Tests.Levels;
 
@@ -21,7 +22,7 @@ public sealed class LevelValidatorTests
         { "balls inside the zone", l => l.itemGroups[0].distance = 85f, "gates[0]", "needs 5 balls but the track offers 4 before its zone" },
         { "wrong end kind", l => l.level = 4, "endStage.kind", "level 4 has a Boss end stage (as the home strip shows), not Normal" },
         { "normal stage without enemies", l => l.endStage!.enemies.Clear(), "endStage.enemies", "a normal end stage needs 1 to 3 enemy pets, not 0" },
-        { "chest stage with enemies", l => { l.level = 5; l.endStage!.kind = LevelEndStageKind.Chest; }, "endStage.enemies", "a Chest end stage has no enemy pets" },
+        { "chest stage with enemies", l => { l.level = 5; l.endStage!.kind = LevelType.Chest; }, "endStage.enemies", "a Chest end stage has no enemy pets" },
         { "too short a run", l => l.endTrigger!.distance = 300f, "endTrigger.distance", "the run takes 10.1 s, not 15 to 30 s" },
         { "no room for the end stage", l => l.endTrigger!.distance = 590f, "endTrigger.distance", "must lie between 0 and 570" },
         { "trap on a ball", l => { l.traps[0].distance = 44.5f; l.traps[0].lateral = 1.5f; }, "traps[0]", "lies within 1.5 of an item" },
@@ -113,7 +114,7 @@ public sealed class LevelValidatorTests
         level.name = "Test1";
         level.endTrigger!.distance = 150f;
         level.traps[0].distance = 120f;
-        level.endStage = new LevelEndStageData { kind = LevelEndStageKind.Boss };
+        level.endStage = new LevelEndStageData { kind = LevelType.Boss };
 
         Assert.Empty(LevelValidator.Validate(level, "content/Levels/Test/Test1.json", null, LevelFixtures.Pets(), 0, false));
     }
@@ -146,19 +147,19 @@ public sealed class LevelValidatorTests
     }
 
     [Theory]
-    [InlineData(1, LevelEndStageKind.Normal)]
-    [InlineData(4, LevelEndStageKind.Boss)]
-    [InlineData(5, LevelEndStageKind.Chest)]
-    [InlineData(9, LevelEndStageKind.Boss)]
-    [InlineData(10, LevelEndStageKind.Chest)]
-    [InlineData(15, LevelEndStageKind.Normal)]
-    [InlineData(19, LevelEndStageKind.Boss)]
-    [InlineData(20, LevelEndStageKind.Chest)]
-    [InlineData(25, LevelEndStageKind.Normal)]
-    [InlineData(35, LevelEndStageKind.Normal)]
-    [InlineData(39, LevelEndStageKind.Boss)]
-    [InlineData(40, LevelEndStageKind.Chest)]
-    public void The_end_stage_kind_follows_the_home_strip(int level, LevelEndStageKind kind)
+    [InlineData(1, LevelType.Normal)]
+    [InlineData(4, LevelType.Boss)]
+    [InlineData(5, LevelType.Chest)]
+    [InlineData(9, LevelType.Boss)]
+    [InlineData(10, LevelType.Chest)]
+    [InlineData(15, LevelType.Normal)]
+    [InlineData(19, LevelType.Boss)]
+    [InlineData(20, LevelType.Chest)]
+    [InlineData(25, LevelType.Normal)]
+    [InlineData(35, LevelType.Normal)]
+    [InlineData(39, LevelType.Boss)]
+    [InlineData(40, LevelType.Chest)]
+    public void The_end_stage_kind_follows_the_home_strip(int level, LevelType kind)
     {
         Assert.Equal(kind, LevelRules.EndStageKindFor(level));
     }

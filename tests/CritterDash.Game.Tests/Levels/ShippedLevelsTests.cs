@@ -3,6 +3,7 @@ using CritterDash.Engine.Testing;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Profile;
+using Varrow;
 
 namespace CritterDash.Game.Tests.Levels;
 
@@ -64,9 +65,9 @@ public sealed class ShippedLevelsTests
     {
         foreach (var l in Levels)
         {
-            var strip = l.level % 5 == 4 ? LevelEndStageKind.Boss
-                : l.level == 5 || (l.level >= 10 && l.level % 10 == 0) ? LevelEndStageKind.Chest
-                : LevelEndStageKind.Normal;
+            var strip = l.level % 5 == 4 ? LevelType.Boss
+                : l.level == 5 || (l.level >= 10 && l.level % 10 == 0) ? LevelType.Chest
+                : LevelType.Normal;
             Assert.Equal(strip, l.endStage!.kind);
         }
     }

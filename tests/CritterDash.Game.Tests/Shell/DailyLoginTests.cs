@@ -80,5 +80,36 @@ public class DailyLoginTests
         Assert.Equal(0, PrefsFile.Int(h.DataFolder, SplashController.ArenaPlayKey));
     }
 
+    [Theory]
+    [InlineData("03/04/2026 23:59:00", true)]
+    [InlineData("03/05/2026 00:00:30", false)]
+    public void The_boot_plays_the_daily_login_at_the_platforms_date(string lastPlay, bool newDay)
+    {
+        using var f = new ShellFixture();
+        f.H.Platform.FixedNow = At("03/05/2026 00:01:00");
+        var profile = PlayerManager.GetInstance()._playerDataModel;
+        profile.lastTimePlay = lastPlay;
+        profile.loginDay = 4;
+        profile.bossTicket = 0;
+
+        f.Boot();
+        Assert.True(f.H.RunUntil(() => f.ActiveScene == SplashController.GameplayScene, 300));
+
+        Assert.Equal("03/05/2026 00:01:00", profile.lastTimePlay);
+        Assert.Equal(newDay ? 5 : 4, profile.loginDay);
+        Assert.Equal(newDay ? 1 : 0, profile.bossTicket);
+    }
+
+    [Fact]
+    public void A_new_profile_and_a_new_pet_take_their_dates_from_the_platform_clock()
+    {
+        using var h = new WorldHarness();
+        h.Platform.FixedNow = At("07/14/2026 09:30:00");
+        var profile = new PlayerDataModel();
+        profile.CreateNewUser();
+        Assert.Equal("07/15/2026 09:30:00", profile.lastTimePlay);
+        Assert.Equal("07/13/2026 09:30:00", PetDBModel.CreateOwned(3).deadTime);
+    }
+
     private static SplashController Splash() => SceneObject.CreateTemplate("Splash").AddComponent<SplashController>();
 }

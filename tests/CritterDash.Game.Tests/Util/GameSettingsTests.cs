@@ -17,7 +17,7 @@ public class GameSettingsTests
         var path = Path.Combine(h.DataFolder, GameSettings.FileName);
         File.WriteAllText(path, content);
 
-        var settings = GameSettings.Load(h.DataFolder, h.World.Log);
+        var settings = GameSettings.Load(h.World);
 
         Assert.Equal("", settings.Get(BackgroundService.AddressSetting));
         Assert.Same(settings, GameSettings.Current);
