@@ -151,6 +151,7 @@ public sealed class AutoplayBot : IInputDriver
     {
         if (current is { Outcome: AutoplayOutcome.Running } && ReferenceEquals(session, GameplayManager.I)) return;
         current = new AutoplayRun { Chapter = PlayerManager.GetInstance().playerDataModel.chapter };
+        pilot.Attempt = runs.Count(r => r.Chapter == current.Chapter && r.Outcome == AutoplayOutcome.Lost);
         runs.Add(current);
         runStartedAt = world.Clock.Time;
     }

@@ -37,8 +37,16 @@ public sealed class RunPilot
     private static readonly float[] Candidates = BuildCandidates();
 
     private float lane;
+    private float current;
+    private float candidate;
 
     public float Lane => lane;
+
+    /// <summary>
+    /// How many times the level was lost before: a player who lost tries another way, so from the second try on
+    /// every item and gate is weighed a little differently (the same way for the same try).
+    /// </summary>
+    public int Attempt { get; set; }
 
     /// <summary>Picks the lane to steer for, given the runner's distance and lateral offset on the track.</summary>
     public float ChooseLane(TrackView view, float distance, float lateral, RunSituation s)
@@ -47,8 +55,10 @@ public sealed class RunPilot
         var need = ComputeNeeds(things, distance, s);
         var best = lane;
         var bestScore = float.NegativeInfinity;
+        current = lateral;
         foreach (var c in Candidates)
         {
+            candidate = c;
             var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
             for (var i = 0; i < things.Count; i++)
             {
@@ -58,7 +68,8 @@ public sealed class RunPilot
                 if (ahead > Horizon) break;
                 if (!t.Present) continue;
                 var at = Reach(lateral, c, ahead);
-                score += Score(t, ahead, at, s, need);
+                var value = Score(t, ahead, at, s, need);
+                score += value > 0f ? value * Taste(t) : value;
             }
             if (score > bestScore + 1e-4f)
             {
@@ -70,6 +81,17 @@ public sealed class RunPilot
         return lane;
     }
 
+    private float Taste(TrackThing t)
+    {
+        if (Attempt == 0) return 1f;
+        // A fixed mix (not HashCode, which differs from process to process): the same try weighs the same.
+        var h = unchecked((uint)(int)(t.Distance * 10f) * 73856093u ^ (uint)(int)(t.Lateral * 10f + 1000f) * 19349663u ^ (uint)Attempt * 83492791u);
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        return 0.4f + 1.2f * ((h & 0xFFFF) / 65535f);
+    }
+
     /// <summary>Where the runner is when it reaches something <paramref name="ahead"/> units on, steering from <paramref name="from"/> towards <paramref name="to"/>.</summary>
     public static float Reach(float from, float to, float ahead)
     {
@@ -77,14 +99,13 @@ public sealed class RunPilot
         return from + Math.Clamp(to - from, -most, most);
     }
 
-    private static float Score(TrackThing t, float ahead, float at, RunSituation s, Needs need)
+    private float Score(TrackThing t, float ahead, float at, RunSituation s, Needs need)
     {
         var d = MathF.Abs(at - t.Lateral);
         switch (t.Kind)
         {
             case TrackThingKind.Trap:
-                if (ahead < 1f) return s.Pets > 0 && d < PetTrapReach ? -300f : 0f;
-                return ahead <= 45f && d < TrapReach ? -400f * (ahead < 25f ? 1f : 0.5f) : 0f;
+                return TrapScore(t, ahead, at, s);
             case TrackThingKind.Bomb:
                 return 0f;
             case TrackThingKind.Gate:
@@ -93,6 +114,24 @@ public sealed class RunPilot
                 if (ahead < 0.5f || d >= ItemReach) return 0f;
                 return ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f);
         }
+    }
+
+    /// <summary>
+    /// A trap takes the runner where it stands when the runner reaches it, and the pets where the runner stood
+    /// a moment after that (they trail it in its lane), until they are past it.
+    /// </summary>
+    private float TrapScore(TrackThing t, float ahead, float at, RunSituation s)
+    {
+        if (ahead > 45f) return 0f;
+        var weight = ahead < 25f ? 1f : 0.5f;
+        var score = 0f;
+        if (ahead >= 0f && MathF.Abs(at - t.Lateral) < TrapReach) score -= 400f * weight;
+        if (s.Pets > 0)
+        {
+            var petsAt = Reach(current, candidate, ahead + PetTrail * 0.5f);
+            if (MathF.Abs(petsAt - t.Lateral) < PetTrapReach) score -= 250f * weight;
+        }
+        return score;
     }
 
     private static float ItemValue(TrackThingKind kind, Needs need) => kind switch
