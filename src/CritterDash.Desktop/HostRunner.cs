@@ -20,7 +20,8 @@ public static class HostRunner
         Run(args, stdout, stderr, GameApp.Register);
 
     /// <summary>Runs with another set of scenes; <paramref name="registerScenes"/> returns the first scene's name.</summary>
-    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<World, string> registerScenes)
+    /// <param name="player">plays instead of the bot that <c>--autoplay</c> names (tests record scripted players with it)</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<World, string> registerScenes, Func<IInputDriver>? player = null)
     {
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
@@ -133,7 +134,7 @@ public static class HostRunner
                 }
                 else
                 {
-                    IInputDriver? bot = options.Autoplay ? new AutoplayBot(new AutoplayOptions { TakeAds = options.AutoplayAds }) : null;
+                    IInputDriver? bot = player?.Invoke() ?? (options.Autoplay ? new AutoplayBot(new AutoplayOptions { TakeAds = options.AutoplayAds }) : null);
                     if (options.Record != null)
                     {
                         var header = new ReplayHeader
