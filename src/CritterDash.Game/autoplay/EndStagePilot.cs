@@ -11,7 +11,7 @@ namespace CritterDash.Game.Autoplay;
 public sealed class EndStagePilot
 {
     /// <summary>Taps per second in a tap phase: quick, but a person's pace.</summary>
-    public const float TapRate = 10f;
+    public const float TapRate = 7f;
 
     /// <summary>Seconds between presses of the stage's buttons, so one press is seen before the next.</summary>
     public const float ButtonPause = 0.5f;
