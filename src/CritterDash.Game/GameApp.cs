@@ -17,7 +17,7 @@ public static class GameApp
         world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {
             SplashSceneBuilder.Build(scene);
-            // The launch component of the first scene starts the ad system and applies remote configuration.
+            // The launch component of the first scene starts the ads and the analytics, messaging and remote-configuration services.
             new SceneObject(nameof(FirebaseExecute)).AddComponent<FirebaseExecute>();
         });
         world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);

@@ -43,7 +43,7 @@ public static class HomeLayerBuilder
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), UiPalette.Yellow, "PETS", "♥", () => controller().MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, "SKINS", "★", () => controller().SkinAction(), "skin_5");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupScreens.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
         HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), UiPalette.Purple, "ARENA", "✕", () => controller().ArenaAction(), "boss_2");
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), UiPalette.Blue, "SETTINGS", "•••", () => controller().ShowPopupSetting());
@@ -154,6 +154,7 @@ public static class HomeLayerBuilder
         Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), "↑", 62f, UiPalette.White);
         Label("PowerTitle", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -48f), new Vector2(250f, 50f), "POWER", 36f, UiPalette.InkSoft);
         var lblPower = Label("PowerLabel", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -106f), new Vector2(250f, 80f), "X2.2", 74f, UiPalette.Ink);
+        Label("PowerMeaning", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -142f), new Vector2(300f, 30f), "end-stage multiplier", 24f, UiPalette.InkSoft);
 
         var upgrade = new Vector2(0f, 82f);
         var size = new Vector2(392f, 128f);
@@ -170,6 +171,14 @@ public static class HomeLayerBuilder
         }
 
         var gem = Choice("GemChoice", UiPalette.Green, HudIcons.Diamond, null, "0", out var price);
+        var free = Panel("FreeBadge", gem.Transform, new Vector2(1f, 0f), new Vector2(-70f, 40f), new Vector2(110f, 46f), UiPalette.Yellow, 22f);
+        free.RaycastTarget = false;
+        Label("Free", free.Transform, Center, Vector2.Zero, new Vector2(100f, 40f), "FREE", 30f, UiPalette.Ink);
+        gem.SceneObject.AddComponent<FreePriceBadge>(b =>
+        {
+            b.price = price;
+            b.badge = free.SceneObject;
+        });
         var ticket = Choice("TicketChoice", UiPalette.Pink, HudIcons.Ticket, "★", "TICKET", out _);
         ticket.SceneObject.SetActive(false);
         var ads = Choice("AdsChoice", UiPalette.Orange, HudIcons.Video, "▶", "FREE", out _);
@@ -221,6 +230,22 @@ public static class HomeLayerBuilder
             SetGroup(a, "HomePanel", 0f, false);
             SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / GamePlayHudBuilder.FadeSeconds), true);
         }));
+        // The skins screen shows the runner: the home controls fade out, the top bar (diamonds) stays.
+        // The level label would sit on the runner's face, so it fades with the controls.
+        anim.AddState(PopupSkinsUI.HideUISkin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
+        {
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", 1f - k, false);
+            SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", 1f - k);
+        }));
+        anim.AddState(PopupSkinsUI.ShowUISKin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
+        {
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", k, k >= 1f);
+            SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", k);
+        }));
         anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
         anim.defaultState = "Home";
     }
@@ -232,5 +257,11 @@ public static class HomeLayerBuilder
         group.Alpha = alpha;
         group.Interactable = interactive;
         group.BlocksRaycasts = interactive;
+    }
+
+    private static void SetLabelAlpha(Animator a, string bone, float alpha)
+    {
+        var label = a.Bone(bone)?.SceneObject.GetComponent<Text>();
+        if (label != null) label.Alpha = alpha;
     }
 }

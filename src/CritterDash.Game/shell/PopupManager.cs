@@ -56,12 +56,20 @@ public sealed class PopupManager : Component
         if (mInstance == this) mInstance = null;
     }
 
-    protected override void Update()
+    // Late, so a layer above the popups (a full-screen ad) can take the key first in its frame call.
+    protected override void LateUpdate()
     {
         var input = World.Input;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadB)) CloseTopPopup();
-        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadA)) PressMainButton();
+        var back = input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadB);
+        var main = input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadA);
+        if (!back && !main) return;
+        // A full-screen ad or a text being typed owns the keys.
+        if (World.Ui.FocusedField != null || AdOnScreen()) return;
+        if (back) CloseTopPopup();
+        else PressMainButton();
     }
+
+    private bool AdOnScreen() => World.FindObjectsOfType<MobileAdsSDK.AdOverlay>().Exists(o => o.IsShowing);
 
     /// <summary>A new copy of the first template whose root carries a <typeparamref name="T"/>, placed under <see cref="parent"/>.</summary>
     public T CreateNewInstance<T>() where T : Component
@@ -110,7 +118,10 @@ public sealed class PopupManager : Component
     /// <summary>Presses the top open popup's main button; false when it has none usable now.</summary>
     public bool PressMainButton()
     {
-        var main = TopPopup?.GetComponent<PopupLook>()?.UsableMainButton;
+        var top = TopPopup;
+        // Keys of the frame a popup appeared in were meant for what was on screen before it.
+        if (top == null || top.ShownFrame == World.Clock.FrameCount) return false;
+        var main = top.GetComponent<PopupLook>()?.UsableMainButton;
         return main != null && main.Press();
     }
 

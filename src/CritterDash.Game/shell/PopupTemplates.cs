@@ -29,9 +29,9 @@ public static class PopupTemplates
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1500), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), "HATS", UiPalette.Rose, new Vector2(1000, 1560), PoopupType.PopupBottom),
-        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(880, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
+        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(900, 1300), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
 
@@ -74,6 +74,8 @@ public static class PopupTemplates
     {
         var root = SceneObject.CreateTemplate(layout.Type.Name);
         root.AddComponent<RectTransform>().Stretch();
+        // The controller turns the popup's input off with this group while it closes.
+        root.AddComponent<CanvasGroup>();
 
         var backdrop = Widgets.Fill(root, "Backdrop");
         Widgets.Panel(backdrop, UiPalette.Dim, 0f, blocks: true);
@@ -128,6 +130,7 @@ public static class PopupTemplates
         });
         if (Screens.TryGetValue(layout.Type, out var screenLayout)) screenLayout(new PopupParts(root, panel, look, close, layout));
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
+        PopupScreens.Build(layout.Type, root, root.GetComponent<PopupLook>()!);
         return root;
     }
 }
