@@ -14,6 +14,8 @@ public static class GameApp
         // settings.json is read (and written with its defaults) before anything reads a setting.
         GameSettings.Load(world);
         IconRegistration.Register(world);
+        // Before anything builds the popup system, so every copy of it has its result screens.
+        PopupScreens.Register(world);
         world.Scenes.Register(SplashSceneBuilder.Name, scene =>
         {
             SplashSceneBuilder.Build(scene);
@@ -22,6 +24,8 @@ public static class GameApp
         });
         world.Scenes.Register(GamePlaySceneBuilder.SceneName, GamePlaySceneBuilder.Build);
         world.Scenes.Register(GamePlayTestSceneBuilder.SceneName, GamePlayTestSceneBuilder.Build);
+        world.Scenes.Register(BossArenaSceneBuilder.SceneName, BossArenaSceneBuilder.Build);
+        world.Scenes.Register(BossFightSceneBuilder.SceneName, BossFightSceneBuilder.Build);
         return SplashSceneBuilder.Name;
     }
 }

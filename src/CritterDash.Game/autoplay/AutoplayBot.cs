@@ -22,6 +22,7 @@ public sealed class AutoplayBot : IInputDriver
     private readonly SteeringHand steering = new();
     private readonly EndStagePilot endStage;
     private readonly PopupPilot popups;
+    private readonly ArenaPilot arena;
     private readonly List<AutoplayRun> runs = new();
     private GameplayManager? session;
     private double sessionSeenAt;
@@ -34,6 +35,7 @@ public sealed class AutoplayBot : IInputDriver
         Options = options ?? new AutoplayOptions();
         endStage = new EndStagePilot(Options);
         popups = new PopupPilot(Options);
+        arena = new ArenaPilot(Options);
     }
 
     public AutoplayOptions Options { get; }
@@ -45,6 +47,9 @@ public sealed class AutoplayBot : IInputDriver
 
     /// <summary>Raised when a run is decided (won or lost).</summary>
     public event Action<AutoplayRun>? RunEnded;
+
+    /// <summary>Arena fights the bot started.</summary>
+    public int ArenaFights => arena.Fights;
 
     public TrackView Track => track;
     public RunPilot Pilot => pilot;
@@ -85,6 +90,7 @@ public sealed class AutoplayBot : IInputDriver
             return;
         }
         LiftFinger();
+        arena.Handle(world, finger, now);
     }
 
     private void WatchAd(World world, AdOverlay ad, double now)
@@ -114,6 +120,11 @@ public sealed class AutoplayBot : IInputDriver
         {
             case TypeStateGame.Playing when hud != null && !hud.isPlayGame:
                 if (now - sessionSeenAt < LookBeforeStart) return;
+                if (arena.WantsArena(world))
+                {
+                    arena.EnterFromHome(world, finger, now);
+                    return;
+                }
                 StartRun(world, now);
                 return;
             case TypeStateGame.Playing:

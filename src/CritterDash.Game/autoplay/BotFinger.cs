@@ -12,21 +12,24 @@ public sealed class BotFinger
     private Vector2 position;
     private bool down;
     private bool releaseNext;
+    private bool releasing;
     private uint keysNow;
 
     public Vector2 Position => position;
     public bool Down => down;
 
-    /// <summary>True while a tap's release is still to come: nothing else should be started then.</summary>
-    public bool Busy => releaseNext;
+    /// <summary>True while a tap is under way, its release frame included: nothing else may start then, or the release would be lost.</summary>
+    public bool Busy => releaseNext || releasing;
 
     /// <summary>Called once at the start of each frame, before the bot decides.</summary>
     public void BeginFrame()
     {
+        releasing = false;
         if (releaseNext)
         {
             down = false;
             releaseNext = false;
+            releasing = true;
         }
         keysNow = 0;
     }

@@ -93,10 +93,11 @@ public static class EndStageLooks
         Part(body, "BandL", PrimitiveShape.Box, new Vector3(-1.2f, 1.1f, 0f), new Vector3(0.3f, 2.25f, 2.45f), gold);
         Part(body, "BandR", PrimitiveShape.Box, new Vector3(1.2f, 1.1f, 0f), new Vector3(0.3f, 2.25f, 2.45f), gold);
         var hinge = body.CreateChild("LidHinge");
-        hinge.Transform.LocalPosition = new Vector3(0f, 2.2f, 1.2f);
-        Part(hinge, "Lid", PrimitiveShape.Box, new Vector3(0f, 0.35f, -1.2f), new Vector3(3.7f, 0.7f, 2.5f), lidWood);
-        Part(hinge, "LidBand", PrimitiveShape.Box, new Vector3(0f, 0.36f, -1.2f), new Vector3(0.3f, 0.74f, 2.55f), gold);
-        Part(hinge, "Lock", PrimitiveShape.Box, new Vector3(0f, 0.05f, -2.48f), new Vector3(0.6f, 0.8f, 0.2f), gold);
+        // The hinge is at the back; the lid swings up and away from the player.
+        hinge.Transform.LocalPosition = new Vector3(0f, 2.2f, -1.2f);
+        Part(hinge, "Lid", PrimitiveShape.Box, new Vector3(0f, 0.35f, 1.2f), new Vector3(3.7f, 0.7f, 2.5f), lidWood);
+        Part(hinge, "LidBand", PrimitiveShape.Box, new Vector3(0f, 0.36f, 1.2f), new Vector3(0.3f, 0.74f, 2.55f), gold);
+        Part(hinge, "Lock", PrimitiveShape.Box, new Vector3(0f, 0.05f, 2.48f), new Vector3(0.6f, 0.8f, 0.2f), gold);
         var glow = Part(body, "Treasure", PrimitiveShape.Sphere, new Vector3(0f, 2.2f, 0f), new Vector3(2.8f, 0.8f, 1.8f),
             new Material("ChestTreasure", Color.FromHex("#5CE1FF")) { Emission = 0.9f });
         glow.SceneObject.SetActive(false);
@@ -182,11 +183,13 @@ public static class EndStageLooks
     public static SceneObject Explosion()
     {
         var root = SceneObject.CreateTemplate("NovaBeamExplore");
-        root.AddComponent(Particles("#FF9F43", 60, ParticleShape.Sphere, 6f, 14f, 0.5f, 1f, 0.8f, 0.2f));
+        root.AddComponent(Particles("#FF9F43", 70, ParticleShape.Sphere, 5f, 12f, 0.9f, 1.7f, 0.9f, 0.1f));
         var flash = root.CreateChild("Flash");
-        flash.AddComponent(Particles("#FFFFFF", 8, ParticleShape.Sphere, 0.5f, 1.5f, 2.5f, 3.5f, 0.3f, 0f));
+        flash.AddComponent(Particles("#FFF6C8", 10, ParticleShape.Sphere, 0.5f, 2f, 3.5f, 5f, 0.35f, 0f));
+        var core = root.CreateChild("Core");
+        core.AddComponent(Particles("#FF5E3A", 30, ParticleShape.Sphere, 1f, 4f, 1.5f, 2.6f, 0.7f, -0.2f));
         var embers = root.CreateChild("Embers");
-        embers.AddComponent(Particles("#FF5E5E", 40, ParticleShape.Sphere, 3f, 6f, 0.25f, 0.45f, 1.4f, 0.5f));
+        embers.AddComponent(Particles("#FFD166", 50, ParticleShape.Hemisphere, 6f, 11f, 0.25f, 0.5f, 1.4f, 0.6f));
         return root;
     }
 

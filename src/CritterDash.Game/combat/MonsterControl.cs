@@ -324,6 +324,9 @@ public sealed class MonsterControl : Component
             return;
         }
         flight.Transform.LocalScale = new Vector3(scale);
+        // The flight effect points where it flies (its trails stream out behind it).
+        var heading = to - flight.Transform.Position;
+        if (heading.LengthSquared() > 1e-6f) flight.Transform.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
         flight.Transform.MoveTo(to, 1f).OnComplete(Arrive);
     }
 

@@ -16,7 +16,7 @@ namespace Varrow;
 /// button takes the first slot (the third after an arena fight), the other all three by rewarded video. After
 /// a chest stage the level also counts as won.
 /// </summary>
-public sealed class PopupClaimChestUI : Component, IPopupOpened
+public sealed class PopupClaimChestUI : Component, IPopupOpened, IRunResultScreen
 {
     public const string ShowRatingKey = "Show_Rating_Popup";
     public const string BossArenaScene = "BossArenaScene";
@@ -90,6 +90,8 @@ public sealed class PopupClaimChestUI : Component, IPopupOpened
 
     /// <summary>After a chest stage: the slots from the skins the player lacks, and the level counted as won.</summary>
     public void ShowPopupClaim() => Prepare(boss: false, RewardFlow.Profile.chapter * 100, RewardFlow.RunDiamonds());
+
+    public void ShowRunResult() => ShowPopupClaim();
 
     /// <summary>After a won arena fight: <paramref name="gem"/> diamonds in slot 3.</summary>
     public void ShowPopupClaimBoss(int gem)

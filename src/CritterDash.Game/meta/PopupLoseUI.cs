@@ -13,7 +13,7 @@ namespace Varrow;
 /// The lose screen: the run's diamonds, plain or doubled by a rewarded video, then the same level again. A
 /// countdown holds the plain claim back a second and closes the doubling offer at 0.
 /// </summary>
-public sealed class PopupLoseUI : Component, IPopupOpened
+public sealed class PopupLoseUI : Component, IPopupOpened, IRunResultScreen
 {
     public Text? lblDiamon;
     public Text? lblDiamon2;
@@ -48,6 +48,8 @@ public sealed class PopupLoseUI : Component, IPopupOpened
 
     /// <summary>Fills the screen with the diamonds collected in the run.</summary>
     public void ShowPopupLose() => SetDiamonds(RewardFlow.RunDiamonds());
+
+    public void ShowRunResult() => ShowPopupLose();
 
     /// <summary>The arena's form: the fight's own diamond count.</summary>
     public void ShowPopupLoseBoss(int numbDiamond) => SetDiamonds(numbDiamond);

@@ -78,7 +78,7 @@ public sealed class PopupReviveUI : Component
             done = true;
             StopRoutine(counter);
             GetComponent<PopupController>()?.ClosePopup();
-            GameplayManager.I?.Revice();
+            RewardFlow.Run?.Revive();
         }, () => waitingAd = false);
     }
 
@@ -89,6 +89,6 @@ public sealed class PopupReviveUI : Component
         done = true;
         StopRoutine(counter);
         GetComponent<PopupController>()?.ClosePopup();
-        GameplayManager.I?.EndGame();
+        RewardFlow.Run?.EndRun();
     }
 }

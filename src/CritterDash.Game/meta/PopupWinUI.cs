@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;

@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
@@ -16,12 +17,18 @@ public static class RewardFlow
 
     public static PlayerDataModel Profile => PlayerManager.GetInstance().playerDataModel;
 
+    public const string GamePlayScene = "GamePlayScene";
+    public const string GamePlaySceneTest = "GamePlayScene_test";
+
+    /// <summary>The level being played, or null outside the gameplay scene.</summary>
+    public static IRunOutcome? Run =>
+        World.Current.Services.TryGet<IRunOutcome>(out var run) && run is not Component { IsDestroyed: true } ? run : null;
+
     /// <summary>The diamonds collected in this run, 0 outside a run.</summary>
-    public static int RunDiamonds() => UIGamePlayController.I?.GetDiamond() ?? 0;
+    public static int RunDiamonds() => Run?.CollectedDiamonds ?? 0;
 
     /// <summary>The gameplay scene to go back to: the test scene while playing test levels.</summary>
-    public static string GamePlaySceneName() =>
-        GameplayManager.I?.testLevel == true ? UIGamePlayController.GamePlaySceneTest : UIGamePlayController.GamePlayScene;
+    public static string GamePlaySceneName() => Run?.IsTestLevel == true ? GamePlaySceneTest : GamePlayScene;
 
     /// <summary>Grants diamonds through the home counter, flying from <paramref name="from"/>; without one, straight into the profile.</summary>
     public static void GrantGems(int amount, Transform? from)

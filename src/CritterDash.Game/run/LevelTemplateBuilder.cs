@@ -1,7 +1,6 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
-using CritterDash.Game.Scenes;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Looks;
 using Varrow;
@@ -218,7 +217,7 @@ public static class LevelTemplateBuilder
         Trigger(end, "PvP", new Vector3(0f, 2f, 1f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "PvP";
 
         // The battle is fought where the run stops: on the road right after the trigger.
-        EndStageBuilder.Build(root, end.Transform.LocalPosition, end.Transform.LocalRotation, stage);
+        LevelBuildState.Of(World.Current).BuildEndStage?.Invoke(root, end.Transform.LocalPosition, end.Transform.LocalRotation, stage);
     }
 
     private static BoxCollider Trigger(SceneObject parent, string tag, Vector3 center, Vector3 size)

@@ -2,6 +2,7 @@ using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Ui;
 using CritterDash.Game.Looks;
+using CritterDash.Game.Run;
 using CritterDash.Game.Levels;
 using Varrow;
 using Varrow.Control;
@@ -33,6 +34,10 @@ public static class EndStageBuilder
 
     public const int OverlaySortingOrder = 20;
 
+    /// <summary>Makes this the end-stage layout of the level templates the world builds.</summary>
+    public static void Register(World world) =>
+        LevelBuildState.Of(world).BuildEndStage = static (root, position, rotation, data) => Build(root, position, rotation, data);
+
     /// <summary>Builds the stage under <paramref name="levelRoot"/> at the trigger's place; returns the director.</summary>
     public static PvPEndStageControl Build(SceneObject levelRoot, Vector3 position, Quaternion rotation, LevelEndStageData? data)
     {
@@ -56,8 +61,8 @@ public static class EndStageBuilder
         var poses = stage.CreateChild("CameraPoses");
         // The choice: low and close behind the pets; the fight: both teams; after the fight: the trainer and the walls.
         var campos1 = Pose(poses, "campos1", new Vector3(0f, 9f, -6f), new Vector3(0f, 1.5f, PetsZ + 4f));
-        var campos2 = Pose(poses, "campos2", new Vector3(0f, 19f, -14f), new Vector3(0f, 0f, EnemyZ - 6f));
-        var camposEnd = Pose(poses, "camposEndPvP", new Vector3(-13f, 13f, PetsZ - 12f), new Vector3(2f, 2f, EnemyZ + TrainerBehind + 6f));
+        var campos2 = Pose(poses, "campos2", new Vector3(0f, 13f, -4f), new Vector3(0f, 1f, EnemyZ - 6f));
+        var camposEnd = Pose(poses, "camposEndPvP", new Vector3(-2f, 13f, PetsZ - 18f), new Vector3(0f, 1f, WallsZ - 6f));
 
         var director = stage.AddComponent<PvPEndStageControl>(d =>
         {
@@ -173,11 +178,11 @@ public static class EndStageBuilder
         chest.Transform.LocalRotation = facing;
         chest.Transform.LocalScale = new Vector3(1.3f);
         var hp = side.CreateChild("ChestHits");
-        hp.Transform.LocalPosition = new Vector3(0f, 5.6f, 2f);
+        hp.Transform.LocalPosition = new Vector3(0f, 6.4f, 2f);
         var label = hp.AddComponent<WorldText>(t =>
         {
-            t.size = 1.4f;
-            t.color = Color.FromHex("#FFF3B0");
+            t.size = 2.2f;
+            t.color = Color.FromHex("#FFD23F");
         });
         chest.AddComponent<ItemChestControl>(c =>
         {
@@ -251,7 +256,7 @@ public static class EndStageBuilder
             h.image = highlight;
         });
 
-        var pointer = Label("TutorialPointer", buttons.Transform, Bottom, new Vector2(-230f, 590f), new Vector2(160f, 140f), "▼", 120f, UiPalette.Yellow, outline: true);
+        var pointer = Label("TutorialPointer", buttons.Transform, Bottom, new Vector2(-230f, 590f), new Vector2(160f, 140f), "↓", 120f, UiPalette.Yellow, outline: true);
         pointer.SceneObject.AddComponent<UiBob>(b => b.amplitude = 26f);
         var bubble = Panel("TutorialText", buttons.Transform, Bottom, new Vector2(-120f, 730f), new Vector2(620f, 110f), UiPalette.Panel, 55f);
         bubble.RaycastTarget = false;
@@ -295,7 +300,10 @@ public static class EndStageBuilder
             p.amount = 0.1f;
             p.period = 0.45f;
         });
-        var hand = Label("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 220f), new Vector2(140f, 140f), "●", 90f, UiPalette.White, outline: true);
+        var hand = Panel("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 230f), new Vector2(110f, 110f), UiPalette.White.WithAlpha(0.9f), 55f);
+        hand.RaycastTarget = false;
+        var ring = Panel("Ring", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f), UiPalette.Orange, 35f, shadow: false);
+        ring.RaycastTarget = false;
         hand.SceneObject.AddComponent<UiBob>(b =>
         {
             b.amplitude = 18f;

@@ -31,12 +31,14 @@ public static class GamePlaySceneBuilder
     public static GameplayManager Build(Scene scene, bool testLevel, List<Level>? testLevels = null)
     {
         var world = scene.World;
+        PopupScreens.Register(world);
         SetUpPhysicsLayers(world);
         SetUpLook(world);
         var pool = RunLooks.RegisterIngameItemsPool(world);
         var catalogs = GameCatalogs.Current;
         PreparePetTemplates(catalogs.monsterAssetData);
         CombatTemplates.Prepare(catalogs);
+        EndStageBuilder.Register(world);
         LevelTemplateBuilder.RegisterLevels(world, () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData);
 
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>

@@ -37,7 +37,7 @@ public static class PopupChestLayout
         var group1 = Group("ButtonsAds", panel, Top, new Vector2(0f, -1120f), new Vector2(760f, 190f)).SceneObject.AddComponent<CanvasGroup>();
         var (btnClaimAll, _, _) = AdButton("ClaimAll", group1.Transform, Center, Vector2.Zero, new Vector2(640f, 160f), "CLAIM ALL", null);
 
-        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -560f), 1100f, UiPalette.White.WithAlpha(0.5f));
+        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -560f), 1100f, UiPalette.Yellow.WithAlpha(0.3f));
         claimEffect.AddComponent<HudPopIn>();
         claimEffect.SetActive(false);
 

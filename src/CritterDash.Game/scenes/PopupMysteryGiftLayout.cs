@@ -57,7 +57,7 @@ public static class PopupMysteryGiftLayout
         var group1 = Group("ButtonsAds", panel, Top, new Vector2(0f, -1340f), new Vector2(760f, 180f)).SceneObject.AddComponent<CanvasGroup>();
         var (btnClaimAll, _, _) = AdButton("ClaimAll", group1.Transform, Center, Vector2.Zero, new Vector2(640f, 160f), "CLAIM ALL", null);
 
-        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -680f), 1100f, UiPalette.White.WithAlpha(0.5f));
+        var claimEffect = Shine("ClaimEffect", panel, Top, new Vector2(0f, -680f), 1100f, UiPalette.Yellow.WithAlpha(0.3f));
         claimEffect.AddComponent<HudPopIn>();
         claimEffect.SetActive(false);
 

@@ -70,21 +70,21 @@ public static class PopupWinLayout
         var (btnClaimAds, lblDiamonAds, lblMultiplier) = AdButton("ClaimAds", panel, Top, new Vector2(0f, -1010f), new Vector2(760f, 160f), "CLAIM x2", "0");
 
         // End panels, all in the same place: only one shows.
-        var endArea = new Vector2(0f, -1250f);
+        var endArea = new Vector2(0f, -1270f);
         var getGemObj = Group("GetGem", panel, Top, endArea, new Vector2(840f, 260f)).SceneObject;
         getGemObj.AddComponent<CanvasGroup>();
         var (btnClaimNormal, lblDiamon2) = MainClaimButton("ClaimNormal", getGemObj.Transform, Center, new Vector2(0f, 0f), new Vector2(640f, 160f), "CLAIM", "0");
 
-        var unlockPetObj = Group("UnlockPet", panel, Top, endArea, new Vector2(840f, 300f)).SceneObject;
+        var unlockPetObj = Group("UnlockPet", panel, Top, endArea, new Vector2(840f, 340f)).SceneObject;
         unlockPetObj.AddComponent<CanvasGroup>();
-        Label("Offer", unlockPetObj.Transform, Top, new Vector2(0f, -10f), new Vector2(800f, 60f), "A NEW PET WANTS TO JOIN!", 46f, UiPalette.Orange);
-        var (btnUnlockPet, _, _) = AdButton("UnlockPet", unlockPetObj.Transform, Center, new Vector2(0f, 10f), new Vector2(640f, 140f), "GET PET", null);
-        var btnSkipPet = QuietMainButton("NoThanks", unlockPetObj.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 84f), "NO THANKS");
+        Label("Offer", unlockPetObj.Transform, Top, new Vector2(0f, -25f), new Vector2(800f, 50f), "A NEW PET WANTS TO JOIN!", 44f, UiPalette.Orange);
+        var (btnUnlockPet, _, _) = AdButton("UnlockPet", unlockPetObj.Transform, Center, new Vector2(0f, 45f), new Vector2(640f, 120f), "GET PET", null);
+        var btnSkipPet = QuietMainButton("NoThanks", unlockPetObj.Transform, Center, new Vector2(0f, -75f), new Vector2(400f, 84f), "NO THANKS");
 
-        var unlockPetNormalObj = Group("FreePet", panel, Top, endArea, new Vector2(840f, 300f)).SceneObject;
+        var unlockPetNormalObj = Group("FreePet", panel, Top, endArea, new Vector2(840f, 340f)).SceneObject;
         unlockPetNormalObj.AddComponent<CanvasGroup>();
-        Label("Offer", unlockPetNormalObj.Transform, Top, new Vector2(0f, -10f), new Vector2(800f, 60f), "A NEW PET JOINS YOU!", 46f, UiPalette.Green);
-        var btnPetNormal = MainButton("FreePetButton", unlockPetNormalObj.Transform, Center, new Vector2(0f, -20f), new Vector2(640f, 160f), "GET PET");
+        Label("Offer", unlockPetNormalObj.Transform, Top, new Vector2(0f, -25f), new Vector2(800f, 50f), "A NEW PET JOINS YOU!", 44f, UiPalette.Green);
+        var btnPetNormal = MainButton("FreePetButton", unlockPetNormalObj.Transform, Center, new Vector2(0f, -10f), new Vector2(640f, 160f), "GET PET");
 
         var gemObj = btnClaimNormal.Transform;
         var gemAdsObj = btnClaimAds.Transform;

@@ -23,7 +23,7 @@ public static class PopupTemplates
 
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1470), PoopupType.PopupCenter),
+        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1530), PoopupType.PopupCenter),
         new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(920, 1200), PoopupType.PopupCenter),
         new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(900, 1240), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
@@ -34,17 +34,6 @@ public static class PopupTemplates
         new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
-
-    /// <summary>The screens laid out inside popup templates, by popup type.</summary>
-    private static readonly Dictionary<Type, Action<PopupParts>> Screens = new()
-    {
-        [typeof(PopupSystemWin)] = PopupWinLayout.Build,
-        [typeof(PopupSystemLose)] = PopupLoseLayout.Build,
-        [typeof(PopupSystemRevive)] = PopupReviveLayout.Build,
-        [typeof(PopupSystemClaimChest)] = parts => PopupChestLayout.Build(parts, boss: false),
-        [typeof(PopupSystemClaimBoss)] = parts => PopupChestLayout.Build(parts, boss: true),
-        [typeof(PopupSystemMysteriGift)] = PopupMysteryGiftLayout.Build,
-    };
 
     public static SceneObject BuildSystem()
     {
@@ -128,7 +117,7 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
-        if (Screens.TryGetValue(layout.Type, out var screenLayout)) screenLayout(new PopupParts(root, panel, look, close, layout));
+        if (World.HasCurrent && PopupScreenLayouts.Of(World.Current).TryGet(layout.Type, out var screenLayout)) screenLayout!(new PopupParts(root, panel, look, close, layout));
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
         PopupScreens.Build(layout.Type, root, root.GetComponent<PopupLook>()!);
         return root;

@@ -29,9 +29,13 @@ public class WholeGameTests
         var reported = game.Analytics("win_level").Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("level").GetInt32());
         Assert.Equal(Enumerable.Range(1, 12), reported);
 
-        // The chapter-3 mystery gift's plain claim: an arena ticket over the day's one, and 500 diamonds.
+        // The chapter-3 mystery gift's plain claim adds an arena ticket to the day's one; the bot spends
+        // each on an arena fight before its next level, which takes health off the boss.
         Assert.True(game.H.Logged("Autoplay: PopupSystemMysteriGift: the plain choice"));
-        Assert.Equal(2, p.bossTicket);
+        Assert.Equal(2, game.Bot.ArenaFights);
+        Assert.Equal(0, p.bossTicket);
+        var first = Assert.Single(BaseGame.PlayerManager.GetInstance().listBossArenaDBModel, b => b.id == 1);
+        Assert.True(first.blood < first.startBlood, "the arena fights did no damage");
 
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.H.DataFolder, "prefs.json"))).RootElement.GetProperty("ints");
         Assert.Equal(2, prefs.GetProperty("showtutEvo").GetInt32());

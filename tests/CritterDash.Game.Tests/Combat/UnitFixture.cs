@@ -46,13 +46,34 @@ internal sealed class UnitFixture : IDisposable
     {
         var model = SceneObject.CreateTemplate(enemy ? "Enemy" : "Pet");
         model.CreateChild("Model").AddComponent<MeshRenderer>();
-        var unitTemplate = CombatTemplates.AddUnit(model);
-        _ = unitTemplate;
+        CombatTemplates.AddUnit(model);
         var obj = SceneObject.Instantiate(model, at, Quaternion.Identity);
         var unit = obj.GetComponent<MonsterControl>()!;
         unit.SetMonsterData(Record(numbBall, level), enemy, boss);
         return unit;
     }
+
+    /// <summary>An avatar standing at <paramref name="at"/> with its 9 hit points.</summary>
+    public PlayerController Avatar(Vector3 at)
+    {
+        var obj = new SceneObject("Avatar");
+        obj.Transform.Position = at;
+        var avatar = obj.AddComponent<PlayerController>(p => p.m_IsNeedDestroy = true);
+        H.StepFrames();
+        return avatar;
+    }
+
+    /// <summary>Spawns a shot of <paramref name="model"/> from the pool at <paramref name="from"/> and launches it.</summary>
+    public ProjectileControl Shoot(ProjectileModel model, Vector3 from, Action<ProjectileControl> launch)
+    {
+        var obj = CombatPool.Spawn(model.projectileTemplate, from, Quaternion.Identity)!;
+        var shot = obj.GetComponent<ProjectileControl>()!;
+        launch(shot);
+        return shot;
+    }
+
+    /// <summary>Shots out of the pool right now.</summary>
+    public int SpawnedShots() => H.World.FindObjectsOfType<ProjectileControl>().Count;
 
     public void Dispose() => H.Dispose();
 }
