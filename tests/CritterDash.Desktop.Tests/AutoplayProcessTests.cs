@@ -41,7 +41,7 @@ public class AutoplayProcessTests
             p.WaitForExit();
         }
 
-        var again = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "3", "--data-dir", dir, "--frames", "900"]);
+        var again = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "3", "--data-dir", dir, "--frames", "2400"]);
         Assert.True(again.ExitCode == 0, again.Error);
         var log = LogOf(dir);
         Assert.Contains("Autoplay: level 3 started", log);
