@@ -178,7 +178,8 @@ public sealed class AuthoringCommands(string contentFolder, TextWriter output, T
                 errors.WriteLine($"{name}: lost with the plain choices ({run})");
                 failed++;
             }
-            else if (run.RunSeconds < LevelRules.MinRunSeconds || run.RunSeconds > LevelRules.MaxRunSeconds)
+            // The developer panel's test levels are short on purpose, as the checks above allow.
+            else if (!test && (run.RunSeconds < LevelRules.MinRunSeconds || run.RunSeconds > LevelRules.MaxRunSeconds))
             {
                 errors.WriteLine($"{name}: the run took {run.RunSeconds:0.0} s, not {LevelRules.MinRunSeconds:0}-{LevelRules.MaxRunSeconds:0} s");
                 failed++;
