@@ -25,14 +25,15 @@ public static class LevelPlayer
             h.World.Screen.Width = 540;
             h.World.Screen.Height = 960;
             var bot = new AutoplayBot();
-            h.World.InputDriver = bot;
             h.World.Scenes.LoadScene(GameApp.Register(h.World));
             if (testScene)
             {
+                // The bot takes over once the test scene stands, as after a visit to the developer panel.
                 if (!h.RunUntil(() => GameplayManager.I?.levelCurrent != null, 60 * 30)) return null;
                 MainController.GetInstance().goToScecen(UIGamePlayController.GamePlaySceneTest, true);
-                h.RunUntil(() => GameplayManager.I is { testLevel: true }, 60 * 30);
+                if (!h.RunUntil(() => GameplayManager.I is { testLevel: true, levelCurrent: not null }, 60 * 30)) return null;
             }
+            h.World.InputDriver = bot;
             var frames = (int)(MaxSeconds * 60);
             h.RunUntil(() => bot.Runs.Count > 0 && bot.Runs[0].Outcome != AutoplayOutcome.Running, frames);
             return bot.Runs.Count > 0 ? bot.Runs[0] : null;
