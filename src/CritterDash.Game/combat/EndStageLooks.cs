@@ -194,27 +194,30 @@ public static class EndStageLooks
     }
 
     private static ParticleSystem Particles(string colour, int count, ParticleShape shape, float minSpeed, float maxSpeed, float minSize, float maxSize,
-        float lifetime, float gravity) => new()
+        float lifetime, float gravity)
     {
-        Duration = MathF.Max(0.2f, lifetime),
-        Looping = false,
-        PlayOnAwake = true,
-        EmissionRate = 0f,
-        Bursts = count > 0 ? [new ParticleBurst(0f, count)] : [],
-        StartLifetime = new FloatRange(lifetime * 0.6f, lifetime),
-        StartSpeed = new FloatRange(minSpeed, maxSpeed),
-        StartSize = new FloatRange(minSize, maxSize),
-        StartColor = Color.FromHex(colour),
-        ColorOverLifetimeStart = Color.White,
-        ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f),
-        SizeOverLifetimeStart = 1f,
-        SizeOverLifetimeEnd = 0.3f,
-        GravityModifier = gravity,
-        Shape = shape,
-        ShapeRadius = 0.4f,
-        SimulationSpace = SimulationSpace.World,
-        MaxParticles = Math.Max(16, count + 64),
-    };
+        return new ParticleSystem
+        {
+            Duration = MathF.Max(0.2f, lifetime),
+            Looping = false,
+            PlayOnAwake = true,
+            EmissionRate = 0f,
+            Bursts = count > 0 ? [new ParticleBurst(0f, count)] : [],
+            StartLifetime = new FloatRange(lifetime * 0.6f, lifetime),
+            StartSpeed = new FloatRange(minSpeed, maxSpeed),
+            StartSize = new FloatRange(minSize, maxSize),
+            StartColor = Color.FromHex(colour),
+            ColorOverLifetimeStart = Color.White,
+            ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f),
+            SizeOverLifetimeStart = 1f,
+            SizeOverLifetimeEnd = 0.3f,
+            GravityModifier = gravity,
+            Shape = shape,
+            ShapeRadius = 0.4f,
+            SimulationSpace = SimulationSpace.World,
+            MaxParticles = Math.Max(16, count + 64),
+        };
+    }
 
     private static MeshRenderer Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)
     {

@@ -16,6 +16,9 @@ public sealed class MonsterControl : Component
 {
     public const int BossBlood = 27;
 
+    /// <summary>Size of the finishing charge gathering at the muzzle.</summary>
+    public const float ChargeScale = 2f;
+
     public Animator? _animator;
     public Transform? spawnBulletTrans;
     public Transform? healthBarTrans;
@@ -402,6 +405,8 @@ public sealed class MonsterControl : Component
         isCharge = true;
         curProjectileModel ??= DrawProjectile();
         chargerObj = CombatPool.Spawn(curProjectileModel?.chargeTemplate, Muzzle, Quaternion.Identity);
+        // Big enough to read from the wide view of the tap phase.
+        if (chargerObj != null) chargerObj.Transform.LocalScale = new Vector3(ChargeScale);
         var character = PvPEnemyTeam.instance?.characterTrans;
         if (chargerObj != null && character != null)
         {

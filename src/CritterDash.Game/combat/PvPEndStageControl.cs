@@ -459,7 +459,10 @@ public sealed class PvPEndStageControl : Component
         return null;
     }
 
-    private bool PopupOpen() => World.FindObjectsOfType<PopupController>().Exists(p => p.IsOpen && p.SceneObject.ActiveInHierarchy);
+    /// <summary>A popup or a full-screen ad is over the stage: its keys are its own.</summary>
+    private bool PopupOpen() =>
+        World.FindObjectsOfType<PopupController>().Exists(p => p.IsOpen && p.SceneObject.ActiveInHierarchy)
+        || World.FindObjectsOfType<AdOverlay>().Exists(o => o.IsShowing);
 
     private static Animator? AnimatorOf(SceneObject? obj) => obj == null || obj.IsDestroyed ? null : obj.GetComponent<Animator>();
 }

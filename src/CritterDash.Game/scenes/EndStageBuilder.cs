@@ -15,7 +15,7 @@ namespace CritterDash.Game.Scenes;
 /// <summary>
 /// Lays out the end-stage area of a level template, as the editor would: it stands on the road right after
 /// the end trigger, facing along the track. The avatar's place and the pets' slots, the arena platform, the
-/// enemy side 20 units ahead (slots, the rival trainer, the chest), the beam duel, the brick-wall row behind
+/// enemy side 16 units beyond the pets (slots, the rival trainer, the chest), the beam duel, the brick-wall row behind
 /// the enemy, the three camera poses, and the overlay with the Evolve and Fight choice, the evolve tutorial
 /// and the tap phase's gauge over a full-screen tap area.
 /// </summary>
@@ -62,7 +62,7 @@ public static class EndStageBuilder
         // The choice: low and close behind the pets; the fight: both teams; after the fight: the trainer and the walls.
         var campos1 = Pose(poses, "campos1", new Vector3(0f, 9f, -6f), new Vector3(0f, 1.5f, PetsZ + 4f));
         var campos2 = Pose(poses, "campos2", new Vector3(0f, 13f, -4f), new Vector3(0f, 1f, EnemyZ - 6f));
-        var camposEnd = Pose(poses, "camposEndPvP", new Vector3(-2f, 13f, PetsZ - 18f), new Vector3(0f, 1f, WallsZ - 6f));
+        var camposEnd = Pose(poses, "camposEndPvP", new Vector3(-2f, 15f, PetsZ - 20f), new Vector3(0f, 1f, WallsZ - 8f));
 
         var director = stage.AddComponent<PvPEndStageControl>(d =>
         {
@@ -268,7 +268,7 @@ public static class EndStageBuilder
 
         var tapArea = Stretch("TapArea", root).SceneObject;
         var area = tapArea.AddComponent<PointerArea>();
-        var gaugeBack = Panel("Gauge", tapArea.Transform, Bottom, new Vector2(0f, 360f), new Vector2(820f, 96f), UiPalette.Panel, 48f);
+        var gaugeBack = Panel("Gauge", tapArea.Transform, Bottom, new Vector2(0f, 270f), new Vector2(820f, 96f), UiPalette.Panel, 48f);
         gaugeBack.RaycastTarget = false;
         var fill = Rect("Fill", gaugeBack.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 64f), new Vector2(0f, 0.5f));
         fill.AnchorMin = new Vector2(0f, 0f);
@@ -294,13 +294,13 @@ public static class EndStageBuilder
             g.fill = fillImage;
         });
         Label("Power", gaugeBack.Transform, Center, Vector2.Zero, new Vector2(600f, 70f), "POWER", 48f, UiPalette.White, outline: true);
-        var tapText = Label("TapText", tapArea.Transform, Bottom, new Vector2(0f, 540f), new Vector2(900f, 140f), "TAP! TAP! TAP!", 110f, UiPalette.Yellow, outline: true);
+        var tapText = Label("TapText", tapArea.Transform, Top, new Vector2(0f, -450f), new Vector2(900f, 140f), "TAP! TAP! TAP!", 110f, UiPalette.Yellow, outline: true);
         tapText.SceneObject.AddComponent<HudPulse>(p =>
         {
             p.amount = 0.1f;
             p.period = 0.45f;
         });
-        var hand = Panel("TapHand", tapArea.Transform, Bottom, new Vector2(330f, 230f), new Vector2(110f, 110f), UiPalette.White.WithAlpha(0.9f), 55f);
+        var hand = Panel("TapHand", tapArea.Transform, Bottom, new Vector2(440f, 370f), new Vector2(110f, 110f), UiPalette.White.WithAlpha(0.9f), 55f);
         hand.RaycastTarget = false;
         var ring = Panel("Ring", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f), UiPalette.Orange, 35f, shadow: false);
         ring.RaycastTarget = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Run;
 using CritterDash.Game.Ui;
 using Varrow;
@@ -43,7 +44,7 @@ public static class HomeLayerBuilder
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), UiPalette.Yellow, "PETS", "♥", () => controller().MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupScreens.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupTemplates.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
         BuildArenaEntry(arenaButtons.Transform);
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), UiPalette.Blue, "SETTINGS", "•••", () => controller().ShowPopupSetting());
@@ -78,12 +79,12 @@ public static class HomeLayerBuilder
         Label("Locked", cover.Transform, Center, new Vector2(0f, 22f), new Vector2(170f, 50f), "LOCKED", 36f, UiPalette.White, outline: true);
         var lblLevel = Label("UnlockLevel", cover.Transform, Center, new Vector2(0f, -28f), new Vector2(170f, 46f), "Level 1", 34f, UiPalette.Yellow, outline: true);
         cover.SceneObject.SetActive(false);
-        var pointer = Panel("ArenaTutorial", parent, new Vector2(1f, 0.5f), new Vector2(-115f, 300f), new Vector2(230f, 76f), UiPalette.Yellow, 38f);
+        var pointer = Panel("ArenaTutorial", parent, new Vector2(1f, 0.5f), new Vector2(-125f, 335f), new Vector2(230f, 76f), UiPalette.Yellow, 38f);
         pointer.RaycastTarget = false;
         Label("Text", pointer.Transform, Center, Vector2.Zero, new Vector2(210f, 60f), "NEW: ARENA!", 36f, UiPalette.Ink);
         pointer.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
         pointer.SceneObject.SetActive(false);
-        var badge = Panel("TicketBadge", button.Transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(64f, 64f), UiPalette.Coral, 32f);
+        var badge = Panel("TicketBadge", button.Transform, new Vector2(1f, 1f), new Vector2(-36f, -8f), new Vector2(60f, 60f), UiPalette.Coral, 32f);
         badge.RaycastTarget = false;
         var count = Label("Count", badge.Transform, Center, new Vector2(0f, 1f), new Vector2(56f, 52f), "1", 40f, UiPalette.White, outline: true);
         badge.SceneObject.SetActive(false);

@@ -1,4 +1,3 @@
-using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Shell;
 using CritterDash.Game.Ui;
@@ -6,33 +5,26 @@ using CritterDash.Game.Ui;
 namespace CritterDash.Game.Scenes;
 
 /// <summary>
-/// Fills a popup template's screen area with the screen of its popup type, as the editor would, and registers
-/// the result and reward screens' layouts with the popup templates of a world.
+/// Fills the home layer's popup templates (collection, skins, settings, rating) with their screens, as the
+/// editor would. They fill in their popup component's fields, so they run once it is on the template.
 /// </summary>
 public static class PopupScreens
 {
-    /// <summary>The skins popup's title and the home button that opens it: one name for both.</summary>
-    public const string SkinsTitle = "SKINS";
-
+    /// <summary>Registers every popup screen of the game: these and the result and reward screens.</summary>
     public static void Register(World world)
     {
+        ResultScreens.Register(world);
         var layouts = PopupScreenLayouts.Of(world);
-        layouts.Register(typeof(PopupSystemWin), PopupWinLayout.Build);
-        layouts.Register(typeof(PopupSystemLose), PopupLoseLayout.Build);
-        layouts.Register(typeof(PopupSystemRevive), PopupReviveLayout.Build);
-        layouts.Register(typeof(PopupSystemClaimChest), parts => PopupChestLayout.Build(parts, boss: false));
-        layouts.Register(typeof(PopupSystemClaimBoss), parts => PopupChestLayout.Build(parts, boss: true));
-        layouts.Register(typeof(PopupSystemMysteriGift), PopupMysteryGiftLayout.Build);
+        layouts.RegisterFinish(typeof(PopupSystemMonster), p => Finish(p, MonsterPopupBuilder.Build));
+        layouts.RegisterFinish(typeof(PopupSystemSkins), p => Finish(p, SkinsPopupBuilder.Build));
+        layouts.RegisterFinish(typeof(PopupSystemSetting), p => Finish(p, SettingPopupBuilder.Build));
+        layouts.RegisterFinish(typeof(PopupSystemRate), p => Finish(p, RatePopupBuilder.Build));
     }
 
-    public static void Build(Type type, SceneObject root, PopupLook look)
+    private static void Finish(PopupParts parts, Action<SceneObject, PopupLook> build)
     {
-        if (type == typeof(PopupSystemMonster)) MonsterPopupBuilder.Build(root, look);
-        else if (type == typeof(PopupSystemSkins)) SkinsPopupBuilder.Build(root, look);
-        else if (type == typeof(PopupSystemSetting)) SettingPopupBuilder.Build(root, look);
-        else if (type == typeof(PopupSystemRate)) RatePopupBuilder.Build(root, look);
-        else return;
-        AddClickSounds(root, look);
+        build(parts.Root, parts.Look);
+        AddClickSounds(parts.Root, parts.Look);
     }
 
     /// <summary>Every button and switch of the screen clicks; the close button has its own sound, and the sound switch plays its click itself.</summary>

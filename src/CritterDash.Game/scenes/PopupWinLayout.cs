@@ -90,7 +90,7 @@ public static class PopupWinLayout
         var gemAdsObj = btnClaimAds.Transform;
         var close = parts.Close;
 
-        parts.Root.AddComponent<PopupWinUI>(w =>
+        var win = parts.Root.AddComponent<PopupWinUI>(w =>
         {
             w.lblDiamon = lblDiamon;
             w.lblDiamon2 = lblDiamon2;
@@ -116,6 +116,7 @@ public static class PopupWinLayout
             w.lblPower = lblPower;
             w.lblMultiplier = lblMultiplier;
         });
+        arrowAnimator.SceneObject.AddComponent<EndgameArrowControl>(a => a.winUI = win);
     }
 
     /// <summary>
@@ -156,13 +157,13 @@ public static class PopupWinLayout
 
     private static void Tell(Animator a, int times)
     {
-        var win = a.GetComponentInParent<PopupWinUI>();
-        if (win == null) return;
+        var arrow = a.GetComponent<EndgameArrowControl>();
+        if (arrow == null) return;
         switch (times)
         {
-            case 4: win.OnX4Gem(); break;
-            case 3: win.OnX3Gem(); break;
-            default: win.OnX2Gem(); break;
+            case 4: arrow.OnX4Gem(); break;
+            case 3: arrow.OnX3Gem(); break;
+            default: arrow.OnX2Gem(); break;
         }
     }
 }

@@ -21,6 +21,9 @@ public static class PopupTemplates
     /// <summary>One popup type's look: title, header colour, panel size and animation style.</summary>
     public sealed record PopupLayout(Type Type, string Title, Color Header, Vector2 Size, PoopupType Anim);
 
+    /// <summary>The skins popup's title and the home button that opens it: one name for both.</summary>
+    public const string SkinsTitle = "SKINS";
+
     public static readonly PopupLayout[] Layouts =
     [
         new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1530), PoopupType.PopupCenter),
@@ -29,7 +32,7 @@ public static class PopupTemplates
         new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1500), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), PopupScreens.SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSkins), SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
         new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(900, 1300), PoopupType.PopupCenter),
         new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
         new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
@@ -117,9 +120,11 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
-        if (World.HasCurrent && PopupScreenLayouts.Of(World.Current).TryGet(layout.Type, out var screenLayout)) screenLayout!(new PopupParts(root, panel, look, close, layout));
+        var screens = World.HasCurrent ? PopupScreenLayouts.Of(World.Current) : null;
+        var parts = new PopupParts(root, panel, look, close, layout);
+        if (screens != null && screens.TryGet(layout.Type, out var screenLayout)) screenLayout!(parts);
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
-        PopupScreens.Build(layout.Type, root, root.GetComponent<PopupLook>()!);
+        if (screens != null && screens.TryGetFinish(layout.Type, out var finish)) finish!(parts);
         return root;
     }
 }

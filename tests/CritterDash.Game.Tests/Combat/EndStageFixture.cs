@@ -5,6 +5,7 @@ using CritterDash.Game.Levels;
 using CritterDash.Game.Scenes;
 using CritterDash.Game.Tests.Hud;
 using CritterDash.Game.Tests.Run;
+using MobileAdsSDK;
 using Varrow;
 using Varrow.Control;
 using Varrow.Model;
@@ -21,17 +22,28 @@ internal sealed class EndStageFixture : IDisposable
     public const int PetId = RunFixture.TestPetId;
     public static readonly int[] Strength = [4, 7, 10];
 
-    public EndStageFixture(LevelType kind, int chapter = 3, int[]? petLevels = null, int enemies = 1, int enemyLevel = 1)
+    public EndStageFixture(LevelType kind, int chapter = 3, int[]? petLevels = null, int enemies = 1, int enemyLevel = 1, bool scriptedAds = false)
     {
         var level = RunFixture.StraightLevel();
         level.endStage = new LevelEndStageData { kind = kind };
         for (var i = 0; i < enemies; i++) level.endStage.enemies.Add(new PetEndGameModel { petID = PetId, level = enemyLevel });
-        F = new RunFixture(chapter, level, Pets(), w => HudPopups.Install(w)).Ready();
+        F = new RunFixture(chapter, level, Pets(), w =>
+        {
+            HudPopups.Install(w);
+            if (scriptedAds) new SceneObject(MobileAdsSDKManager.ObjectName).AddComponent<MobileAdsSDKManager>(c => c.sdk = Sdk);
+        }).Ready();
+        if (scriptedAds)
+        {
+            MobileAdsSDKManager.InitSDK();
+            Sdk.CompleteInitialization();
+            F.H.StepFrames(1);
+        }
         foreach (var l in petLevels ?? []) F.Follower.AddBody(F.NewPet(Math.Clamp(l, 1, 3)));
         for (var i = 0; i < (petLevels?.Length ?? 0); i++) F.Follower.m_MonsterController[i].Level = petLevels![i];
     }
 
     public RunFixture F { get; }
+    public ScriptedAdSdk Sdk { get; } = new();
     public World World => F.World;
     public PvPEndStageControl Stage => PvPEndStageControl.instance!;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using Varrow;
+using MobileAdsSDK;
 using Varrow.Control;
 
 namespace CritterDash.Game.Tests.Combat;
@@ -211,6 +212,32 @@ public class EndStageTests
         f.F.H.StepSeconds(0.2f);
         Assert.Equal(2, f.F.Follower.m_MonsterController[0].Level);
         Assert.Same(stage.btnFight, stage.HighlightedButton()!.SceneObject);
+    }
+
+    [Theory]
+    [InlineData(true, true, 2)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 1)]
+    public void Past_the_tutorial_evolving_takes_a_watched_rewarded_video(bool videoReady, bool watched, int level)
+    {
+        using var f = new EndStageFixture(LevelType.Normal, chapter: 2, petLevels: [1], scriptedAds: true);
+        Prefs.SetInt(PvPEndStageControl.ShowTutEvoKey, 2);
+        if (videoReady) f.Sdk.LoadSucceeds(AdFormatKind.Rewarded);
+        f.Arrive();
+        Assert.True(f.F.H.RunUntil(() => f.Stage.uiButtonOBj!.ActiveInHierarchy, 60 * 5), "no choice");
+        f.Stage.btnEvolution!.GetComponent<Button>()!.OnClick.Invoke();
+        f.F.H.StepFrames(2);
+        if (videoReady)
+        {
+            Assert.Equal(AdFormatKind.Rewarded, f.Sdk.Showing);
+            f.Sdk.Close(watched);
+            f.F.H.StepFrames(3);
+        }
+        f.F.H.StepSeconds(0.2f);
+        Assert.Equal(level, f.F.Follower.m_MonsterController[0].Level);
+        // Without the reward the choice stays as it was.
+        Assert.Equal(level == 1, f.Stage.btnEvolution.ActiveSelf);
+        Assert.True(f.Stage.btnFight!.ActiveSelf);
     }
 
     [Theory]

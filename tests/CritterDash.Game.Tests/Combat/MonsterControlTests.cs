@@ -123,6 +123,29 @@ public class MonsterControlTests
     }
 
     [Fact]
+    public void A_landed_shot_leaves_its_trail_to_fade_and_the_pooled_flight_effect_trails_again_next_time()
+    {
+        using var f = new UnitFixture();
+        var target = f.Unit(new Vector3(0f, 0f, 6f), numbBall: 9);
+        var model = f.Data.projectileAssetData!.listProjectileData.Find(p => p.trailNames.Count > 0)!;
+        var trail = model.trailNames[0];
+        for (var shot = 0; shot < 2; shot++)
+        {
+            var projectile = f.Shoot(model, Vector3.Zero, s => s.SetDesObj(target, 1));
+            var flight = projectile.Transform.Find(model.flightTemplate!.Name)!;
+            Assert.NotNull(flight.Find(trail));
+            f.H.StepSeconds(0.6f);
+            // The trail stays where the shot ended, on its own, until it has faded.
+            var left = f.H.World.FindObjectsOfType<ParticleSystem>().Where(p => p.Name == trail && p.Transform.Parent == null).ToList();
+            Assert.NotEmpty(left);
+            Assert.All(left, p => Assert.False(p.IsEmitting));
+        }
+        Assert.Equal(7, target.blood);
+        f.H.StepSeconds(3.5f);
+        Assert.DoesNotContain(f.H.World.FindObjectsOfType<ParticleSystem>(), p => p.Name == trail && p.Transform.Parent == null);
+    }
+
+    [Fact]
     public void When_the_session_enters_GameOver_every_unit_stops_within_one_step()
     {
         using var f = new UnitFixture();

@@ -79,6 +79,8 @@ internal sealed class ResultFixture : IDisposable
     /// <summary>The analytics events of one name, oldest first.</summary>
     public List<string> Events(string name)
     {
+        // The analytics writer works in the background: what was reported so far is flushed first.
+        Assert.True(Game.Analytics.FirebaseServices.Current.Flush());
         var path = Path.Combine(H.DataFolder, "analytics.jsonl");
         return File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Contains($"\"{name}\"", StringComparison.Ordinal)).ToList() : new List<string>();
     }

@@ -237,6 +237,7 @@ public class PopupTests
     public void The_main_button_waits_until_the_popup_is_shown_and_the_gamepad_keys_match()
     {
         using var h = new WorldHarness();
+        CritterDash.Game.Scenes.PopupScreens.Register(h.World); // the settings' OK comes with its screen
         var under = Open<PopupSystemRate>();
         var settings = Open<PopupSystemSetting>();
         // Keys of the frame the popup appeared in were meant for what was on screen before.
