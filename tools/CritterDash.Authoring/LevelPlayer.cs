@@ -24,7 +24,8 @@ public static class LevelPlayer
             using var h = new WorldHarness(seed: seed, dataFolder: folder, contentFolder: contentFolder);
             h.World.Screen.Width = 540;
             h.World.Screen.Height = 960;
-            var bot = new AutoplayBot();
+            // The arena is left out: its way back goes to the normal scene, and this is about the level.
+            var bot = new AutoplayBot(new AutoplayOptions { FightArena = false });
             h.World.Scenes.LoadScene(GameApp.Register(h.World));
             if (testScene)
             {

@@ -8,7 +8,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// An input recording on disk, one JSON value a line: the header object, one array per frame
-/// (<c>[delta, width, height, x, y, down, keys, stick, typed]</c>, floats written to round-trip exactly) and an
+/// (<c>[delta, width, height, x, y, down, keys, stick, typed, keys pressed, keys released, pointer pressed,
+/// pointer released]</c>, floats written to round-trip exactly) and an
 /// end object with the frame count and the profile the session ended with.
 /// </summary>
 public sealed class ReplayFile
@@ -32,7 +33,9 @@ public sealed class ReplayFile
         sb.Append('[').Append(f.Delta.ToString("R", c)).Append(',').Append(f.Width.ToString(c)).Append(',').Append(f.Height.ToString(c));
         sb.Append(',').Append(f.Input.Pointer.X.ToString("R", c)).Append(',').Append(f.Input.Pointer.Y.ToString("R", c));
         sb.Append(',').Append(f.Input.PointerDown ? '1' : '0').Append(',').Append(f.Input.Keys.ToString(c)).Append(',').Append(f.Input.Stick.ToString("R", c));
-        sb.Append(',').Append(JsonSerializer.Serialize(f.Input.Typed)).Append(']');
+        sb.Append(',').Append(JsonSerializer.Serialize(f.Input.Typed));
+        sb.Append(',').Append(f.Input.KeysPressed.ToString(c)).Append(',').Append(f.Input.KeysReleased.ToString(c));
+        sb.Append(',').Append(f.Input.PointerPress ? '1' : '0').Append(',').Append(f.Input.PointerRelease ? '1' : '0').Append(']');
         return sb.ToString();
     }
 
@@ -69,8 +72,9 @@ public sealed class ReplayFile
 
     private static ReplayFrame ParseFrame(JsonElement a)
     {
-        if (a.GetArrayLength() != 9) throw new FormatException("a frame has 9 values");
-        var input = new InputFrame(new Vector2(a[3].GetSingle(), a[4].GetSingle()), a[5].GetInt32() != 0, a[6].GetUInt32(), a[7].GetSingle(), a[8].GetString() ?? "");
+        if (a.GetArrayLength() != 13) throw new FormatException("a frame has 13 values");
+        var input = new InputFrame(new Vector2(a[3].GetSingle(), a[4].GetSingle()), a[5].GetInt32() != 0, a[6].GetUInt32(), a[7].GetSingle(), a[8].GetString() ?? "",
+            a[9].GetUInt32(), a[10].GetUInt32(), a[11].GetInt32() != 0, a[12].GetInt32() != 0);
         return new ReplayFrame(a[0].GetSingle(), a[1].GetInt32(), a[2].GetInt32(), input);
     }
 }

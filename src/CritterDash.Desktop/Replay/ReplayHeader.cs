@@ -3,7 +3,7 @@ namespace CritterDash.Desktop;
 /// <summary>The first line of an input recording: what it was recorded with and the data folder it started from.</summary>
 public sealed record ReplayHeader
 {
-    public const int CurrentFormat = 1;
+    public const int CurrentFormat = 2;
 
     public int Format { get; init; } = CurrentFormat;
     public string Game { get; init; } = "";

@@ -4,9 +4,12 @@ namespace CritterDash.Engine;
 
 /// <summary>
 /// The raw input of one frame as a host sets it: pointer position and button, the held keys (one bit per
-/// <see cref="Key"/>), the stick and the typed text. Recordings store it; drivers and replays apply it.
+/// <see cref="Key"/>), the stick, the typed text, and the presses and releases seen since the last frame
+/// (a click or key press shorter than a frame shows only there). Recordings store it; drivers and replays
+/// apply it.
 /// </summary>
-public readonly record struct InputFrame(Vector2 Pointer, bool PointerDown, uint Keys, float Stick, string Typed)
+public readonly record struct InputFrame(Vector2 Pointer, bool PointerDown, uint Keys, float Stick, string Typed,
+    uint KeysPressed = 0, uint KeysReleased = 0, bool PointerPress = false, bool PointerRelease = false)
 {
     public static uint Bit(Key key) => 1u << (int)key;
 

@@ -74,22 +74,31 @@ public sealed class InputState
     {
         get
         {
-            uint keys = 0;
+            uint keys = 0, down = 0, up = 0;
             foreach (var k in pending) keys |= InputFrame.Bit(k);
-            return new InputFrame(pointerPendingPosition, pointerPending, keys, stickPending, typedPending.ToString());
+            foreach (var k in pressedPending) down |= InputFrame.Bit(k);
+            foreach (var k in releasedPending) up |= InputFrame.Bit(k);
+            return new InputFrame(pointerPendingPosition, pointerPending, keys, stickPending, typedPending.ToString(), down, up, pointerPressPending, pointerReleasePending);
         }
     }
 
-    /// <summary>Replaces the whole raw state for the next frame: pointer, every key, stick and typed text.</summary>
+    /// <summary>Replaces the whole raw state for the next frame: pointer, every key, stick, typed text and the presses and releases since the last frame.</summary>
     public void Apply(in InputFrame frame)
     {
         pointerPendingPosition = frame.Pointer;
         pointerPending = frame.PointerDown;
         pending.Clear();
+        pressedPending.Clear();
+        releasedPending.Clear();
         foreach (var k in AllKeys)
         {
-            if (frame.IsHeld(k)) pending.Add(k);
+            var bit = InputFrame.Bit(k);
+            if ((frame.Keys & bit) != 0) pending.Add(k);
+            if ((frame.KeysPressed & bit) != 0) pressedPending.Add(k);
+            if ((frame.KeysReleased & bit) != 0) releasedPending.Add(k);
         }
+        pointerPressPending = frame.PointerPress;
+        pointerReleasePending = frame.PointerRelease;
         stickPending = Math.Clamp(frame.Stick, -1f, 1f);
         typedPending.Clear();
         typedPending.Append(frame.Typed);

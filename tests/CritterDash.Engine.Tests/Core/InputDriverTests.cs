@@ -54,12 +54,17 @@ public class InputDriverTests
         world.RunFrame(1f / 60f);
         Assert.Equal(0.05f, world.Clock.DeltaTime, 5);
 
-        var frame = new InputFrame(new Vector2(1.5f, 2.5f), true, InputFrame.Bit(Key.A) | InputFrame.Bit(Key.F12), -0.5f, "hi");
+        // A click and a key tap shorter than a frame travel as the presses and releases since the last frame.
+        var frame = new InputFrame(new Vector2(1.5f, 2.5f), true, InputFrame.Bit(Key.A) | InputFrame.Bit(Key.F12), -0.5f, "hi",
+            KeysPressed: InputFrame.Bit(Key.Space), KeysReleased: InputFrame.Bit(Key.Space), PointerPress: true, PointerRelease: true);
         world.Input.Apply(frame);
         var back = world.Input.Pending;
         Assert.Equal(frame with { Typed = "" }, back with { Typed = "" });
         Assert.Equal("hi", back.Typed);
         Assert.True(back.IsHeld(Key.F12));
         Assert.False(back.With(Key.F12, false).IsHeld(Key.F12));
+        world.RunFrame(1f / 60f);
+        Assert.True(world.Input.WasPressed(Key.Space));
+        Assert.True(world.Input.PointerPressed);
     }
 }
