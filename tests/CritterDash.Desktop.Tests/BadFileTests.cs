@@ -106,6 +106,40 @@ public class BadFileTests
         Assert.Equal(7, (int?)Prefs(dir)["ints"]?[Marker]);
     }
 
+    [SkippableFact]
+    public void A_disk_that_fills_while_the_bot_plays_costs_one_warning_per_file_and_the_stored_profile_stays_whole()
+    {
+        Skip.IfNot(SmallDisk.CanMount(), "no permission to mount a small tmpfs here (the profile store's own tests cover a full database)");
+        using var disk = new SmallDisk();
+        var dir = Path.Combine(disk.Path, "data");
+        CopyFolder(PlayedFolder.Value, dir);
+        var psi = new ProcessStartInfo(DesktopProgram.Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--headless", "--autoplay", "--frames", "6000", "--seed", "5", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        var log = Path.Combine(dir, "logs", "game.log");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: GamePlayScene", StringComparison.Ordinal))) Thread.Sleep(20);
+        disk.Fill();
+        Assert.True(p.WaitForExit(120_000), "the program did not finish");
+
+        var output = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, output);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n'), l => l.Contains("Profile not saved", StringComparison.Ordinal));
+        Assert.True(output.Split('\n').Count(l => l.Contains("not written", StringComparison.Ordinal) || l.Contains("Preferences not saved", StringComparison.Ordinal)) <= 2, output);
+        Assert.Equal("ok", Integrity(dir));
+        using (var db = new SQLiteConnection(Path.Combine(dir, "gamedata2.sqlite"), SQLiteOpenFlags.ReadOnly))
+            Assert.True(db.ExecuteScalar<int>("select chapter from PlayerDataModel where id = 1") >= 2);
+
+        disk.Free();
+        var again = DesktopProgram.Run(["--headless", "--frames", Frames.ToString(), "--seed", "5", "--data-dir", dir]);
+        Assert.True(again.ExitCode == 0, again.Output + again.Error);
+        Assert.DoesNotContain("not saved", again.Output + again.Error, StringComparison.Ordinal);
+        Assert.Equal("ok", Integrity(dir));
+    }
+
     /// <summary>A data folder the program has played in, with a known profile, preference and setting.</summary>
     private static readonly Lazy<string> PlayedFolder = new(() =>
     {

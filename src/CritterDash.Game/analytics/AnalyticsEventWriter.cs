@@ -109,7 +109,12 @@ public sealed class AnalyticsEventWriter : IDisposable
                     while (pending.Count > 0) batch.Add(pending.Dequeue());
                 }
                 foreach (var line in batch) stream = WriteLine(stream, line);
-                try { stream?.Flush(); }
+                try
+                {
+                    stream?.Flush();
+                    // Only a flush proves the disk took the lines: a buffered write succeeds on a full disk too.
+                    if (stream != null) failing = false;
+                }
                 catch (IOException e) { Fail(e); stream = Close(stream); }
                 lock (gate)
                 {
@@ -137,7 +142,6 @@ public sealed class AnalyticsEventWriter : IDisposable
                 stream = Open();
             }
             stream.Write(bytes);
-            failing = false;
             return stream;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
