@@ -35,4 +35,20 @@ public class ItemFarGrowthTests
         Assert.Equal(0.9f, far.GetComponent<SphereCollider>()!.Radius);
         Assert.Equal(Vector3.One, far.Transform.LocalScale);
     }
+
+    [Fact]
+    public void Growing_with_the_distance_allocates_nothing_per_frame()
+    {
+        using var h = new WorldHarness();
+        h.World.Scenes.Register("Look", _ => new SceneObject("Camera").AddComponent<Camera>());
+        h.World.Scenes.LoadScene("Look");
+        SceneObject last = null!;
+        for (var i = 0; i < 50; i++) last = SceneObject.Instantiate(ItemModels.Item(ItemType.Ball), new Vector3(0f, 0f, 4f * i), Quaternion.Identity);
+        h.StepFrames(30);
+        Assert.Equal(2f, last.Transform.Find(ItemModels.ModelPivot)!.LocalScale.X, 3); // the camera was found
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.StepFrames(120);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }
