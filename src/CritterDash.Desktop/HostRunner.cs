@@ -87,11 +87,6 @@ public static class HostRunner
                 code = ExitFatal;
             }
         }
-        if (!File.Exists(Path.Combine(folder, PreferencesStore.FileName)))
-        {
-            stderr.WriteLine($"critterdash: preferences could not be saved in '{folder}'");
-            if (code == ExitOk) code = ExitFatal;
-        }
         log.Headline($"Exit code {code}");
         return code;
     }

@@ -36,6 +36,10 @@ public sealed class WindowHost : IHost
     private IconLibrary? icons;
     private Action? render;
     private int appliedFrameRate;
+    private double frameDue;
+
+    /// <summary>How often the window's events are polled while a frame waits for its time.</summary>
+    private const double InputPollSeconds = 0.002;
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
 
@@ -181,8 +185,9 @@ public sealed class WindowHost : IHost
         var delta = Raylib.GetFrameTime();
         world.RunFrame(delta, render ??= Render);
         UpdateAudio(delta);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (world.Input.WasPressed(Key.F11)) ToggleFullscreen();
         ApplyFrameRate();
+        WaitForNextFrame();
     }
 
     /// <summary>Without a window manager the minimum size is only a hint, so the host holds it itself.</summary>
@@ -217,8 +222,36 @@ public sealed class WindowHost : IHost
         var fps = world.Platform.TargetFrameRate;
         if (fps == appliedFrameRate || fps <= 0) return;
         appliedFrameRate = fps;
-        Raylib.SetTargetFPS(fps);
         log.Info($"Target frame rate: {fps}");
+    }
+
+    /// <summary>
+    /// Holds the frame rate with our own wait rather than Raylib's, polling the window's events while it
+    /// waits, so a key or a click shorter than a frame is seen (Raylib's own wait polls once per frame).
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        InputMapper.Sample(); // what the poll at the end of drawing saw
+        var now = Raylib.GetTime();
+        if (appliedFrameRate > 0)
+        {
+            var period = 1.0 / appliedFrameRate;
+            var due = frameDue + period;
+            // A frame that ran late starts the count again rather than rushing the next ones.
+            if (due < now) due = now;
+            while (now < due)
+            {
+                Raylib.WaitTime(Math.Min(due - now, InputPollSeconds));
+                Raylib.PollInputEvents();
+                InputMapper.Sample();
+                now = Raylib.GetTime();
+            }
+            frameDue = due;
+        }
+        else
+        {
+            frameDue = now;
+        }
     }
 
     private void Render()
@@ -226,7 +259,7 @@ public sealed class WindowHost : IHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveTimestampedScreenshot();
+        if (world.Input.WasPressed(Key.F12)) SaveTimestampedScreenshot();
         Raylib.EndDrawing();
     }
 

@@ -47,6 +47,21 @@ public class HostRunnerTests
     }
 
     [Fact]
+    public void An_unwritable_preferences_file_costs_one_warning_and_no_crash()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.Combine("prefs.json.tmp"));
+
+        var result = DesktopProgram.Run(["--headless", "--frames", "600", "--seed", "3", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.DoesNotContain("Unhandled", result.Error + result.Output);
+        var warnings = (result.Output + result.Error).Split('\n').Where(l => l.Contains("Preferences not saved", StringComparison.Ordinal)).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("[Warning]", warnings[0]);
+    }
+
+    [Fact]
     public void A_headless_run_at_a_set_date_stamps_the_profile_with_it()
     {
         using var temp = new TempFolder();

@@ -44,6 +44,55 @@ public class WindowKeysTests
         }
     }
 
+    [SkippableFact]
+    public void Quick_key_taps_at_30_frames_a_second_each_count_once()
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        Skip.IfNot(Xdotool("version").ExitCode == 0, "xdotool is not installed");
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.Combine("prefs.json"), "{ \"ints\": { \"60FPS\": 0 }, \"floats\": {}, \"strings\": {} }");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--frames", "100000", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Assert.True(Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash").ExitCode == 0, "the window did not appear");
+            Xdotool("mousemove", "300", "500");
+            Assert.True(WaitFor(() => LogHas(temp, "Target frame rate: 30")), "the window did not run at 30 frames a second");
+            // Past the boot's long loading frames, in which two taps could fall into one frame.
+            Assert.True(WaitFor(() => LogHas(temp, "Scene loaded: GamePlayScene"), 30_000), "the gameplay scene did not load");
+            Thread.Sleep(1500);
+
+            // Each tap lasts 5 ms, far shorter than a 33 ms frame.
+            const int taps = 6;
+            for (var i = 0; i < taps; i++)
+            {
+                Xdotool("keydown", "F12", "sleep", "0.005", "keyup", "F12");
+                Thread.Sleep(250);
+            }
+
+            var shots = temp.Combine("screenshots");
+            int Count() => Directory.Exists(shots) ? Directory.GetFiles(shots, "critterdash-*.png").Length : 0;
+            WaitFor(() => Count() >= taps, 3000);
+            Thread.Sleep(300);
+            Assert.Equal(taps, Count());
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            _ = stdout.Result;
+            _ = stderr.Result;
+        }
+    }
+
     /// <summary>
     /// Holds the key until its effect shows: a press and release that fall between two frames of a busy
     /// machine would never be seen, and a held key counts as one press.

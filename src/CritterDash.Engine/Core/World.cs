@@ -202,8 +202,9 @@ public sealed class World : IDisposable
         try { Disposing?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "world shutdown"); }
         Disposing = null;
+        // Save reports its own write failures; anything else must still not turn a quit into a crash.
         try { Prefs.Save(); }
-        catch (IOException e) { Log.Error($"Preferences not saved: {e.Message}"); }
+        catch (Exception e) { Log.Exception(e, "saving preferences at shutdown"); }
         if (current == this) current = null;
     }
 }

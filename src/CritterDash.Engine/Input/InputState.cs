@@ -4,15 +4,23 @@ namespace CritterDash.Engine;
 
 /// <summary>
 /// Pointer and key input for the current frame. The host (or a test) sets the raw state before each frame
-/// with <see cref="SetPointer"/> and <see cref="SetKey"/>; pressed and released flags are derived from the
-/// previous frame. Positions are window pixels with the origin at the top left.
+/// with <see cref="SetPointer"/> and <see cref="SetKey"/>, and reports the presses and releases it saw since
+/// the last frame with <see cref="AddKeyPress"/>, <see cref="AddPointerPress"/> and their release twins, so
+/// a press shorter than a frame still counts, once: it is pressed and released in the same frame and not
+/// held. Positions are window pixels with the origin at the top left.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> previous = new();
     private readonly HashSet<Key> pending = new();
+    private readonly HashSet<Key> pressedPending = new();
+    private readonly HashSet<Key> releasedPending = new();
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> released = new();
     private bool pointerPending;
+    private bool pointerPressPending;
+    private bool pointerReleasePending;
     private bool pointerHeldPrev;
     private readonly System.Text.StringBuilder typed = new();
     private readonly System.Text.StringBuilder typedPending = new();
@@ -47,13 +55,31 @@ public sealed class InputState
         else pending.Remove(key);
     }
 
+    /// <summary>A press of <paramref name="key"/> happened since the last frame (it may be over already).</summary>
+    public void AddKeyPress(Key key) => pressedPending.Add(key);
+
+    /// <summary>A release of <paramref name="key"/> happened since the last frame.</summary>
+    public void AddKeyRelease(Key key) => releasedPending.Add(key);
+
+    /// <summary>A pointer press happened since the last frame (it may be over already).</summary>
+    public void AddPointerPress() => pointerPressPending = true;
+
+    /// <summary>A pointer release happened since the last frame.</summary>
+    public void AddPointerRelease() => pointerReleasePending = true;
+
     public void SetStick(float x) => stickPending = Math.Clamp(x, -1f, 1f);
 
     public void AddTypedText(string text) => typedPending.Append(text);
 
     public bool IsHeld(Key key) => held.Contains(key);
-    public bool WasPressed(Key key) => held.Contains(key) && !previous.Contains(key);
-    public bool WasReleased(Key key) => !held.Contains(key) && previous.Contains(key);
+    public bool WasPressed(Key key) => pressed.Contains(key);
+    public bool WasReleased(Key key) => released.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for the caller: true when there was one; later
+    /// readers in the frame see none. For the layer on top (an ad over a popup) to keep a key to itself.
+    /// </summary>
+    public bool TakePress(Key key) => pressed.Remove(key);
 
     /// <summary>Latches the raw state for this frame.</summary>
     internal void BeginFrame()
@@ -62,17 +88,63 @@ public sealed class InputState
         previous.UnionWith(held);
         held.Clear();
         held.UnionWith(pending);
+        LatchKeyEdges();
 
         pointerHeldPrev = PointerHeld;
         PointerDelta = pointerPendingPosition - PointerPosition;
         PointerPosition = pointerPendingPosition;
         PointerHeld = pointerPending;
-        PointerPressed = PointerHeld && !pointerHeldPrev;
-        PointerReleased = !PointerHeld && pointerHeldPrev;
+        var (down, up) = Edges(pointerHeldPrev, PointerHeld, pointerPressPending, pointerReleasePending);
+        PointerPressed = down;
+        PointerReleased = up;
+        pointerPressPending = false;
+        pointerReleasePending = false;
         if (PointerPressed) PointerDelta = Vector2.Zero;
         StickX = stickPending;
         typed.Clear();
         typed.Append(typedPending);
         typedPending.Clear();
+    }
+
+    private void LatchKeyEdges()
+    {
+        pressed.Clear();
+        released.Clear();
+        foreach (var key in held)
+        {
+            if (!previous.Contains(key) || pressedPending.Contains(key)) pressed.Add(key);
+        }
+        foreach (var key in previous)
+        {
+            if (!held.Contains(key) || releasedPending.Contains(key)) released.Add(key);
+        }
+        foreach (var key in pressedPending)
+        {
+            if (held.Contains(key)) continue;
+            // Pressed and let go within the frame.
+            pressed.Add(key);
+            released.Add(key);
+        }
+        foreach (var key in releasedPending)
+        {
+            // Let go and pressed again within the frame.
+            if (previous.Contains(key) && held.Contains(key)) pressed.Add(key);
+        }
+        pressedPending.Clear();
+        releasedPending.Clear();
+    }
+
+    /// <summary>
+    /// Pressed and released this frame, from the held state before and now and the reported edges: a press
+    /// that is not held at the end was also released; a release while held again was followed by a press; a
+    /// release with nothing held before and no press is nothing.
+    /// </summary>
+    private static (bool Pressed, bool Released) Edges(bool before, bool now, bool pressReported, bool releaseReported)
+    {
+        var down = (now && !before) || pressReported;
+        var up = (before && !now) || (releaseReported && (before || down));
+        if (down && !now) up = true;
+        if (up && before && now) down = true;
+        return (down, up);
     }
 }

@@ -20,6 +20,7 @@ public sealed class PreferencesStore
     private readonly string? path;
     private readonly PlatformLog? log;
     private bool dirty;
+    private string? reportedFailure;
 
     /// <summary>An in-memory store (nothing is written).</summary>
     public PreferencesStore()
@@ -58,7 +59,11 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
-    /// <summary>Writes the file when anything changed since the last write.</summary>
+    /// <summary>
+    /// Writes the file when anything changed since the last write. A write that fails (a full disk, an
+    /// unwritable folder) never reaches the caller: the values stay in memory and the next flush tries
+    /// again; the failure is logged once for each cause, not at every flush.
+    /// </summary>
     public void Save()
     {
         if (path == null || !dirty) return;
@@ -69,10 +74,24 @@ public sealed class PreferencesStore
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
         var tmp = path + ".tmp";
-        // The data folder may have been removed while the game ran; the values in memory still belong on disk.
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(tmp, path, overwrite: true);
+        try
+        {
+            // The data folder may have been removed while the game ran; the values in memory still belong on disk.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var cause = e.GetType().Name + ": " + e.Message;
+            if (cause != reportedFailure)
+            {
+                reportedFailure = cause;
+                log?.Warning($"Preferences not saved to {path}: {e.Message.TrimEnd('.')}; kept in memory, tried again at the next flush");
+            }
+            return;
+        }
+        reportedFailure = null;
         dirty = false;
     }
 

@@ -110,37 +110,32 @@ public sealed class UiSystem
         pointer.Delta = input.PointerDelta;
         pointer.Hit = hit;
 
+        var ongoing = pressed != null || PointerCapturedByUi;
+        // A press that ends this frame (also one let go and pressed again within it) is released first.
+        if (ongoing && (input.PointerReleased || !input.PointerHeld))
+        {
+            PointerConsumedThisFrame = PointerCapturedByUi;
+            Release(hit);
+            ongoing = false;
+        }
         if (input.PointerPressed)
         {
             var handler = hit != null ? FindHandler(hit) : null;
             if (FocusedField != null && !ReferenceEquals(handler, FocusedField)) Focus(null);
             PointerCapturedByUi = hit != null && !(handler is PointerArea { ConsumesPointer: false } && Alive(handler));
-            PointerConsumedThisFrame = PointerCapturedByUi;
+            PointerConsumedThisFrame |= PointerCapturedByUi;
             pressed = handler;
             pointer.PressPosition = pos;
             pointer.IsOverPressed = handler != null;
             if (Alive(pressed)) Guard(pressed!, static (h, e) => h.OnPointerDown(e));
+            // Pressed and let go within one frame: still a whole tap.
+            if (!input.PointerHeld) Release(hit);
         }
-        else if (pressed != null || PointerCapturedByUi)
+        else if (ongoing)
         {
             PointerConsumedThisFrame = PointerCapturedByUi;
-            var over = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
-            pointer.IsOverPressed = over;
-            if (input.PointerHeld)
-            {
-                if (input.PointerDelta != Vector2.Zero && Alive(pressed)) Guard(pressed!, static (h, e) => h.OnDrag(e));
-            }
-            else
-            {
-                var target = pressed;
-                pressed = null;
-                PointerCapturedByUi = false;
-                if (Alive(target))
-                {
-                    Guard(target!, static (h, e) => h.OnPointerUp(e));
-                    if (over && Alive(target)) Guard(target!, static (h, e) => h.OnPointerClick(e));
-                }
-            }
+            pointer.IsOverPressed = pressed != null && hit != null && ReferenceEquals(FindHandler(hit), pressed);
+            if (input.PointerDelta != Vector2.Zero && Alive(pressed)) Guard(pressed!, static (h, e) => h.OnDrag(e));
         }
 
         if (FocusedField != null)
@@ -148,6 +143,19 @@ public sealed class UiSystem
             if (!FocusedField.IsActiveAndEnabled) Focus(null);
             else FocusedField.ProcessKeys(input);
         }
+    }
+
+    /// <summary>Ends the current press: the release goes to its handler, and a click when the pointer is over it again.</summary>
+    private void Release(UiElement? hit)
+    {
+        var target = pressed;
+        var over = target != null && hit != null && ReferenceEquals(FindHandler(hit), target);
+        pointer.IsOverPressed = over;
+        pressed = null;
+        PointerCapturedByUi = false;
+        if (!Alive(target)) return;
+        Guard(target!, static (h, e) => h.OnPointerUp(e));
+        if (over && Alive(target)) Guard(target!, static (h, e) => h.OnPointerClick(e));
     }
 
     /// <summary>The topmost element that takes hits at a window point, or null.</summary>

@@ -6,7 +6,7 @@ namespace MobileAdsSDK;
 /// <summary>
 /// Draws the simulator's full-screen ad: a dim panel over everything (it takes every press), the "Ad"
 /// title, the kind of ad, the countdown ("Reward in N s" for rewarded videos) and a close button that
-/// works once the ad may be closed. Built on first use, hidden while no ad is on screen.
+/// works once the ad may be closed (Esc too). Built on first use, hidden while no ad is on screen.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -32,6 +32,14 @@ public sealed class AdOverlay : Component
 
     private static readonly Color CloseReady = new(0.16f, 0.62f, 0.98f);
     private static readonly Color Waiting = new(0.55f, 0.58f, 0.64f);
+
+    // Esc is the ad's while it covers the screen (the popups read it later, in their late call): it
+    // closes the ad once its close button works, and never what lies under it.
+    protected override void Update()
+    {
+        if (simulator?.Active == null || !World.Input.TakePress(Key.Escape)) return;
+        simulator.CloseActive();
+    }
 
     // After the simulator's frame call, so the overlay shows this frame's state.
     protected override void LateUpdate()

@@ -77,8 +77,7 @@ public partial class MobileAdsSDKManager : MaxAdsManager
         manager.isInitialized = true;
         StorePref.Played += 1;
         // The count must survive a crash later in this launch.
-        try { Prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { manager.World.Log.Warning($"Preferences not saved: {e.Message}"); }
+        Prefs.Save();
         manager.InitMaxAdsManager();
     }
 

@@ -43,7 +43,12 @@ public static class StorePref
     /// <summary>Level gate; 0 or below means none.</summary>
     public static int LevelShowAds => Int(LEVEL_ADS, 0);
 
-    public static int CurrentLevel => Int(CURRENT_LEVEL, 0);
+    /// <summary>The chapter of the run being played (written when a run starts), compared with the level gate.</summary>
+    public static int CurrentLevel
+    {
+        get => Int(CURRENT_LEVEL, 0);
+        set => Prefs.SetString(CURRENT_LEVEL, value.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Minimum seconds between the starts of two interstitials.</summary>
     public static int TimeShowAds => Int(TIME_SHOW_ADS_ALL, 10);

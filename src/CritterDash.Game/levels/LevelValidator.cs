@@ -22,6 +22,9 @@ public static class LevelValidator
     /// <summary>Closest a trap may stand to an item, along and across the road.</summary>
     public const float TrapClearance = 1.5f;
 
+    /// <summary>How far a trap throws the group back: one second at one and a half times the run speed.</summary>
+    public const float FallBackDistance = 1.5f * LevelRules.RunSpeed;
+
     /// <param name="expectedLevel">The number the file name gives (0 for a test level), or null to skip that check.</param>
     /// <param name="pets">The pet catalog; null skips the id checks (and counts pet gates as needing nothing).</param>
     /// <param name="expanded">Check the expanded form: every group holds its items and every object its position.</param>
@@ -288,6 +291,15 @@ public static class LevelValidator
                     var ahead = gate.distance - t.distance;
                     if (ahead > -2f && ahead < LevelRules.GateZoneLength && MathF.Abs(gate.lateral - t.lateral) < GateHalfWidth)
                         Add($"traps[{i}]", $"stands in front of gates[{g}]");
+                }
+                // Thrown back from this trap, the runner must not land on another one in its lane: one hit would cost twice.
+                for (var j = 0; j < level.traps.Count; j++)
+                {
+                    var other = level.traps[j];
+                    if (j == i || other == null) continue;
+                    var behind = t.distance - other.distance;
+                    if (behind > 0f && behind <= FallBackDistance + TrapClearance && MathF.Abs(other.lateral - t.lateral) < TrapClearance)
+                        Add($"traps[{i}]", $"throws the runner back onto traps[{j}] ({behind:0.#} behind it, the fall-back runs {FallBackDistance:0} back)");
                 }
             }
         }

@@ -6,7 +6,7 @@ namespace CritterDash.Game.Profile;
 /// <summary>
 /// The four profile tables, declared from their record types (one column per public read-write property,
 /// in declaration order), created with fixed statement texts, extended by missing columns, and checked
-/// for a shape the store cannot work with.
+/// for a shape the store cannot work with. A column's declared type does not count as shape.
 /// </summary>
 internal static class ProfileSchema
 {
@@ -85,8 +85,8 @@ internal static class ProfileSchema
                 if (column.IsPK) return $"{map.TableName} has no {column.Name} column";
                 continue;
             }
-            if (Affinity(info.Type) != Affinity(ColumnType(column.ColumnType)))
-                return $"{map.TableName}.{column.Name} is declared '{info.Type}'";
+            // Another declared type is no reason to give up a profile: SQLite stores and reads any value in
+            // any column, and the record types convert what they read.
             if (column.IsPK != info.IsPrimaryKey) return $"{map.TableName}.{column.Name} primary key differs";
         }
         foreach (var (name, info) in existing)
@@ -129,17 +129,6 @@ internal static class ProfileSchema
             columns[row[1] ?? ""] = new ColumnInfo(row[2] ?? "", row[5] != "0", row[3] == "1" && row[4] == null);
         }
         return columns;
-    }
-
-    /// <summary>The storage class SQLite gives a declared type, so "varchar(40)" from an older build still counts as text.</summary>
-    private static string Affinity(string declared)
-    {
-        var t = declared.ToUpperInvariant();
-        if (t.Contains("INT", StringComparison.Ordinal)) return "INTEGER";
-        if (t.Contains("CHAR", StringComparison.Ordinal) || t.Contains("CLOB", StringComparison.Ordinal) || t.Contains("TEXT", StringComparison.Ordinal)) return "TEXT";
-        if (t.Length == 0 || t.Contains("BLOB", StringComparison.Ordinal)) return "BLOB";
-        if (t.Contains("REAL", StringComparison.Ordinal) || t.Contains("FLOA", StringComparison.Ordinal) || t.Contains("DOUB", StringComparison.Ordinal)) return "REAL";
-        return "NUMERIC";
     }
 
     private static string QuoteText(string text) => "'" + text.Replace("'", "''", StringComparison.Ordinal) + "'";

@@ -3,6 +3,7 @@ using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Util;
+using MobileAdsSDK;
 
 /// <summary>
 /// The session of one gameplay scene load: places the chapter's level, sets the chapter's sky, starts the run,
@@ -134,7 +135,10 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     /// <summary>Starts the run once per run; the HUD's start touch calls it.</summary>
     public void PlayGame()
     {
-        if (!isPlay) StartRoutine(IEPlayGame(0f));
+        if (isPlay) return;
+        // The interstitial level gate reads the level of the run being played.
+        StorePref.CurrentLevel = PlayerManager.GetInstance().playerDataModel.chapter;
+        StartRoutine(IEPlayGame(0f));
     }
 
     public IEnumerator IEPlayGame(float delay)

@@ -112,7 +112,8 @@ public sealed partial class PlayerMoveController
         var n = m_CurrentNumberMonster;
         if (n >= 1)
         {
-            var limit = valueClamp - (2 * n - 2);
+            // A row wider than the room beside it has no room at all: a negative limit would flip it side to side every step.
+            var limit = Math.Max(0f, valueClamp - (2 * n - 2));
             var local = TransformPetMove.LocalPosition;
             if (local.X > 0f && local.X > limit) local.X = limit;
             else if (local.X <= 0f && local.X < -limit) local.X = -limit;
@@ -145,11 +146,16 @@ public sealed partial class PlayerMoveController
         StartRoutine(IEEvolution(up: false));
     }
 
+    /// <summary>
+    /// Walks the pets present when the change began and swaps each for its replacement in the live list, so a
+    /// pet that joins meanwhile stays in the train (at its own level) and the full-train check stays true.
+    /// </summary>
     private IEnumerator IEEvolution(bool up)
     {
-        var next = new List<MonsterController>();
         foreach (var pet in m_MonsterController.ToArray())
         {
+            // An obstacle or a trap may have replaced this pet since the change began.
+            if (!m_MonsterController.Contains(pet)) continue;
             MonsterController? replaced;
             if (up)
             {
@@ -157,13 +163,21 @@ public sealed partial class PlayerMoveController
             }
             else
             {
-                if (pet == null || pet.IsDestroyed) continue;
+                if (pet == null || pet.IsDestroyed)
+                {
+                    m_MonsterController.Remove(pet!);
+                    continue;
+                }
                 replaced = pet.LevelDow();
             }
-            if (replaced != null) next.Add(replaced);
+            var index = m_MonsterController.IndexOf(pet!);
+            if (index >= 0)
+            {
+                if (replaced != null) m_MonsterController[index] = replaced;
+                else m_MonsterController.RemoveAt(index);
+            }
             yield return Wait.Seconds(0.05f);
         }
-        m_MonsterController = next;
         isEvo = false;
     }
 

@@ -154,6 +154,7 @@ public static class HomeLayerBuilder
         Label("ArrowMark", arrow.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), "↑", 62f, UiPalette.White);
         Label("PowerTitle", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -48f), new Vector2(250f, 50f), "POWER", 36f, UiPalette.InkSoft);
         var lblPower = Label("PowerLabel", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -106f), new Vector2(250f, 80f), "X2.2", 74f, UiPalette.Ink);
+        Label("PowerMeaning", card.Transform, new Vector2(0f, 1f), new Vector2(275f, -142f), new Vector2(300f, 30f), "end-stage multiplier", 24f, UiPalette.InkSoft);
 
         var upgrade = new Vector2(0f, 82f);
         var size = new Vector2(392f, 128f);
@@ -170,6 +171,14 @@ public static class HomeLayerBuilder
         }
 
         var gem = Choice("GemChoice", UiPalette.Green, HudIcons.Diamond, null, "0", out var price);
+        var free = Panel("FreeBadge", gem.Transform, new Vector2(1f, 0f), new Vector2(-70f, 40f), new Vector2(110f, 46f), UiPalette.Yellow, 22f);
+        free.RaycastTarget = false;
+        Label("Free", free.Transform, Center, Vector2.Zero, new Vector2(100f, 40f), "FREE", 30f, UiPalette.Ink);
+        gem.SceneObject.AddComponent<FreePriceBadge>(b =>
+        {
+            b.price = price;
+            b.badge = free.SceneObject;
+        });
         var ticket = Choice("TicketChoice", UiPalette.Pink, HudIcons.Ticket, "★", "TICKET", out _);
         ticket.SceneObject.SetActive(false);
         var ads = Choice("AdsChoice", UiPalette.Orange, HudIcons.Video, "▶", "FREE", out _);

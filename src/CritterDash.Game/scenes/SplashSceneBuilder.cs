@@ -110,7 +110,7 @@ public static class SplashSceneBuilder
         return (slider, label);
     }
 
-    /// <summary>The boot bar as a small ring with its percentage.</summary>
+    /// <summary>The boot bar, shown as a small ring with its percentage.</summary>
     private static void BootRing(SceneObject root)
     {
         var ring = Widgets.Place(root, "LoadingCircle", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(130f, 130f));
@@ -125,7 +125,9 @@ public static class SplashSceneBuilder
         Widgets.Panel(hole, UiPalette.GrassDark, 49f);
         var percentObj = Widgets.Fill(hole, "Percent");
         var percent = Widgets.Label(percentObj, "0%", 30f, Color.White);
-        ring.AddComponent<LoadingCircle>(c =>
+        // The bar's timer outlives the loading screen: it keeps the first app-open ad waiting for its whole
+        // duration, so it sits on a root of its own while its ring fades out with the screen.
+        new SceneObject("BootBar").AddComponent<LoadingCircle>(c =>
         {
             c.loadingPercentage = percent;
             c.LoadingBarFill = fill;

@@ -5,7 +5,8 @@ namespace BaseGame;
 
 /// <summary>
 /// Shows and closes one popup copy: plays the show or hide state of its <see cref="curPopupType"/>, then
-/// removes the copy a moment after a close (destroyed with <see cref="_destroy"/>, else deactivated).
+/// removes the copy a moment after a close (destroyed with <see cref="_destroy"/>, else deactivated). A canvas
+/// group on the popup's own object switches its input off from the close on.
 /// </summary>
 public class PopupController : Component
 {
@@ -28,6 +29,7 @@ public class PopupController : Component
     public AnimatorUpdateMode _updateMode = AnimatorUpdateMode.UnscaledTime;
 
     private Routine? delayedHide;
+    private CanvasGroup? inputGroup;
 
     /// <summary>Shown and not closed since.</summary>
     public bool IsOpen { get; private set; }
@@ -39,6 +41,7 @@ public class PopupController : Component
     {
         if (_anim == null) _anim = GetComponent<Animator>();
         if (_anim != null) _anim.UpdateMode = _updateMode;
+        inputGroup = GetComponent<CanvasGroup>();
     }
 
     public void ShowPopup()
@@ -47,6 +50,7 @@ public class PopupController : Component
         // The latest shown popup draws on top, as Escape assumes.
         Transform.SetAsLastSibling();
         IsOpen = true;
+        SetTakesInput(true);
         PopupManager.mInstance?.NotePopupShown(this);
         if (_anim == null) return;
         var state = ShowState(curPopupType);
@@ -110,7 +114,16 @@ public class PopupController : Component
     private void Closing()
     {
         IsOpen = false;
+        // The player sees the popup go: while it plays out its hide it no longer catches taps meant for what is behind it.
+        SetTakesInput(false);
         PopupManager.mInstance?.NotePopupGone(this);
+    }
+
+    private void SetTakesInput(bool on)
+    {
+        if (inputGroup == null || inputGroup.IsDestroyed) return;
+        inputGroup.BlocksRaycasts = on;
+        inputGroup.Interactable = on;
     }
 
     private void ScheduleHide(float seconds)

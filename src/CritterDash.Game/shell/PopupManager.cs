@@ -55,7 +55,8 @@ public sealed class PopupManager : Component
         if (mInstance == this) mInstance = null;
     }
 
-    protected override void Update()
+    // Late, so a layer above the popups (a full-screen ad) can take the key first in its frame call.
+    protected override void LateUpdate()
     {
         if (World.Input.WasPressed(Key.Escape)) CloseTopPopup();
     }

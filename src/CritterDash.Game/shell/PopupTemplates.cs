@@ -62,6 +62,8 @@ public static class PopupTemplates
     {
         var root = SceneObject.CreateTemplate(layout.Type.Name);
         root.AddComponent<RectTransform>().Stretch();
+        // The controller turns the popup's input off with this group while it closes.
+        root.AddComponent<CanvasGroup>();
 
         var backdrop = Widgets.Fill(root, "Backdrop");
         Widgets.Panel(backdrop, UiPalette.Dim, 0f, blocks: true);

@@ -118,7 +118,7 @@ public sealed class SplashController : Component
             profile.bossTicket = 1;
             profile.lastTimePlay = nowText;
             Prefs.SetInt(ArenaPlayKey, 0);
-            SavePrefs();
+            Prefs.Save();
             players.SavePlayerData();
             return;
         }
@@ -136,13 +136,7 @@ public sealed class SplashController : Component
             profile.loginDay += 1;
             players.SavePlayerData();
             Prefs.SetInt(ArenaPlayKey, 0);
-            SavePrefs();
+            Prefs.Save();
         }
-    }
-
-    private void SavePrefs()
-    {
-        try { Prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { World.Log.Warning($"Preferences not saved: {e.Message}"); }
     }
 }

@@ -4,7 +4,8 @@ using MobileAdsSDK;
 /// <summary>
 /// The boot loading bar: fills over "LOADING_TIME" seconds (default its own <see cref="duration"/>), finishes
 /// within 3 seconds once the app-open ad is settled, then loads <see cref="SceneToLoad"/> (or removes itself).
-/// Runs once per process; the first bar survives scene loads.
+/// Runs once per process; the first bar survives scene loads (its whole root does, so it sits on a root of
+/// its own when its display belongs to a screen that goes away earlier).
 /// </summary>
 public sealed class LoadingCircle : Component
 {
@@ -127,8 +128,9 @@ public sealed class LoadingCircle : Component
 
     private void ShowFill(float fill)
     {
-        if (LoadingBarFill != null) LoadingBarFill.FillAmount = fill;
-        if (loadingPercentage != null) loadingPercentage.Content = (int)(fill * 100f) + "%";
+        // The ring may have left with the loading screen while the bar still runs.
+        if (LoadingBarFill is { IsDestroyed: false }) LoadingBarFill.FillAmount = fill;
+        if (loadingPercentage is { IsDestroyed: false }) loadingPercentage.Content = (int)(fill * 100f) + "%";
     }
 
     protected override void OnDestroy()

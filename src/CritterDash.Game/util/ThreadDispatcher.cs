@@ -28,11 +28,12 @@ public sealed class ThreadDispatcher : Component
         return obj.AddComponent<ThreadDispatcher>();
     }
 
-    /// <summary>Starts <paramref name="routine"/> on the dispatcher in the next pass.</summary>
+    /// <summary>Starts <paramref name="routine"/> in the next pass, on the dispatcher that runs that pass.</summary>
     public void Enqueue(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        Append(() => StartRoutine(routine));
+        // Not on this copy: it may be gone by the pass, and a routine on a destroyed owner stops after its first step.
+        Append(() => Instance().StartRoutine(routine));
     }
 
     /// <summary>Runs <paramref name="action"/> in the next pass.</summary>

@@ -42,6 +42,36 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(40, new PreferencesStore(folder, log).GetInt("diamondUsed"));
     }
 
+    [Fact]
+    public void A_flush_that_cannot_write_warns_once_keeps_the_values_and_writes_at_the_next_flush()
+    {
+        var messages = new List<(LogLevel Level, string Message)>();
+        var log = new PlatformLog { EchoToConsole = false };
+        log.MessageLogged += (l, m) => messages.Add((l, m));
+        var store = new PreferencesStore(folder, log);
+        var blocker = Path.Combine(folder, "prefs.json.tmp");
+        Directory.CreateDirectory(blocker);
+        store.SetInt("diamondUsed", 900);
+
+        for (var i = 0; i < 5; i++) store.Save();
+
+        Assert.Single(messages);
+        Assert.Equal(LogLevel.Warning, messages[0].Level);
+        Assert.Contains("prefs.json", messages[0].Message);
+        Assert.Equal(900, store.GetInt("diamondUsed"));
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+
+        Directory.Delete(blocker);
+        store.Save();
+        Assert.Equal(900, new PreferencesStore(folder, log).GetInt("diamondUsed"));
+
+        // A later failure is a new episode and is reported again.
+        Directory.CreateDirectory(blocker);
+        store.SetInt("diamondUsed", 1000);
+        store.Save();
+        Assert.Equal(2, messages.Count(m => m.Level == LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("this is { not json")]
     [InlineData("[1, 2, 3]")]

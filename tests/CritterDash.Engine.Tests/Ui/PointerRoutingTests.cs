@@ -61,6 +61,42 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click_and_a_press_for_pointer_areas()
+    {
+        using var ui = new UiFixture();
+        var button = ui.NewButton("ok", ui.Root, Mid, Vector2.Zero, Size);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var area = ui.Rect("area", ui.Root, Mid, new Vector2(0, 500), Size).SceneObject.AddComponent<PointerArea>();
+        var downs = 0;
+        area.OnDown.AddListener(_ => downs++);
+
+        void QuickTap(Vector2 px)
+        {
+            ui.World.Input.SetPointer(px, false);
+            ui.World.Input.AddPointerPress();
+            ui.World.Input.AddPointerRelease();
+            ui.Harness.StepFrames();
+        }
+
+        QuickTap(ui.Px(540, 960));
+        Assert.Equal(1, clicks);
+        Assert.False(ui.Ui.PointerCapturedByUi);
+        QuickTap(ui.Px(540, 1460));
+        Assert.Equal(1, downs);
+        Assert.False(area.IsPressed);
+
+        // A release and a new press within one frame: the first press ends, the second starts.
+        ui.Down(ui.Px(540, 960));
+        ui.World.Input.AddPointerRelease();
+        ui.World.Input.AddPointerPress();
+        ui.Harness.StepFrames();
+        Assert.Equal(2, clicks);
+        ui.Up();
+        Assert.Equal(3, clicks);
+    }
+
+    [Fact]
     public void A_click_is_a_press_and_a_release_on_the_same_button()
     {
         using var ui = new UiFixture();

@@ -1,6 +1,8 @@
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Util;
+using BaseGame;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;
@@ -70,6 +72,34 @@ public class AdSimulatorTests
         g.H.StepFrames(1);
         Assert.Equal(new[] { (true, false) }, closes.Calls);
         Assert.Null(g.Sim.Active);
+    }
+
+    [Fact]
+    public void Esc_closes_the_ad_once_its_close_button_works_and_only_then_the_popup_under_it()
+    {
+        using var g = new SimulatedGame();
+        MobileAdsSDKManager.isshowdedFirst = true;
+        SceneObject.Instantiate(ShellResources.Load(g.H.World.Resources, PopupManager.ResourcePath));
+        g.H.StepSeconds(3);
+        var popup = PopupManager.mInstance!.CreateNewInstance<PopupSystemSetting>().GetComponent<PopupController>()!;
+        popup.ShowPopup();
+        var closes = new CloseRecorder();
+        g.Ads.ActionInter("win", closes.Handler);
+        g.H.StepFrames(1);
+        Assert.NotNull(g.Sim.Active);
+
+        g.H.PressKey(Key.Escape);
+        Assert.NotNull(g.Sim.Active);
+        Assert.True(popup.IsOpen);
+
+        g.H.StepSeconds(5);
+        g.H.PressKey(Key.Escape);
+        Assert.Null(g.Sim.Active);
+        Assert.Equal(new[] { (true, false) }, closes.Calls);
+        Assert.True(popup.IsOpen);
+
+        g.H.PressKey(Key.Escape);
+        Assert.False(popup.IsOpen);
     }
 
     [Theory]

@@ -1,4 +1,7 @@
 using CritterDash.Engine;
+using CritterDash.Engine.Testing;
+using CritterDash.Game.Scenes;
+using CritterDash.Game.Util;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;
@@ -55,6 +58,28 @@ public class BootBarAdTests
         Assert.True(MobileAdsSDKManager.INITED);
         Assert.Empty(f.Sdk.Shows);
         Assert.True(f.Ads.sdk!.IsAppOpenAdReady(f.Ads.AppOpenAdUnitId));
+    }
+
+    [Fact]
+    public void In_the_real_boot_the_bar_outlives_the_loading_screen_and_a_late_app_open_ad_waits()
+    {
+        using var h = new WorldHarness();
+        File.WriteAllText(Path.Combine(h.DataFolder, GameSettings.FileName),
+            "{ \"ads_simulator_load_delay_min\": \"20\", \"ads_simulator_load_delay_max\": \"20\" }");
+        h.World.Scenes.LoadScene(GameApp.Register(h.World));
+        Assert.True(h.RunUntil(() => h.World.Scenes.ActiveScene.Name == GamePlaySceneBuilder.SceneName, 600));
+        Assert.True(h.RunUntil(() => SplashController.instance == null, 600), "the loading screen never left");
+        Assert.False(MobileAdsSDKManager.isshowdedFirst);
+
+        h.StepSeconds(14.5f);
+        Assert.True(MobileAdsSDKManager.isshowdedFirst);
+        Assert.True(h.Logged("Loading percent is 100%. Going to load Intro now"));
+        Assert.Equal(GamePlaySceneBuilder.SceneName, h.World.Scenes.ActiveScene.Name);
+
+        h.StepSeconds(10f);
+        Assert.True(MobileAdsSDKManager.INITED, "the app-open ad never loaded");
+        Assert.False(h.World.FindObjectOfType<AdOverlay>(true) is { IsShowing: true });
+        Assert.DoesNotContain("APPOPEN", File.ReadAllText(Path.Combine(h.DataFolder, "analytics.jsonl")));
     }
 
     [Fact]

@@ -64,6 +64,20 @@ public class HomePowerUITests
     }
 
     [Fact]
+    public void An_unwritable_preferences_file_does_not_stop_a_paid_upgrade()
+    {
+        using var s = new PowerScene(3, 900);
+        Directory.CreateDirectory(Path.Combine(s.F.H.DataFolder, "prefs.json.tmp"));
+
+        s.Power.UpgradeAction();
+        s.F.H.StepFrames(2);
+
+        Assert.Equal(4, s.Profile.powerLevel);
+        Assert.Equal(0, s.Profile.diamond);
+        Assert.Equal(900, Prefs.GetInt("diamondUsed"));
+    }
+
+    [Fact]
     public void Level_3_with_899_diamonds_offers_the_rewarded_video_and_upgrades_only_on_reward()
     {
         using var s = new PowerScene(3, 899);
@@ -118,5 +132,17 @@ public class HomePowerUITests
         Assert.True(s.Power.ticketObj!.ActiveSelf);
         Assert.False(s.Power.gemObj!.ActiveSelf);
         Assert.False(s.Power.adsObj!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void A_free_upgrade_carries_a_free_badge(int powerLevel, bool badge)
+    {
+        using var s = new PowerScene(powerLevel, 5000);
+        s.F.H.StepFrames(2);
+        var free = s.F.World.FindObjectOfType<CritterDash.Game.Ui.FreePriceBadge>(true)!;
+        Assert.Equal(badge, s.Power.lblDiamonUpgrade!.Content == "0");
+        Assert.Equal(badge, free.badge!.ActiveSelf);
     }
 }

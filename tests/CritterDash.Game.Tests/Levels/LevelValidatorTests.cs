@@ -28,6 +28,7 @@ public sealed class LevelValidatorTests
         { "trap on a ball", l => { l.traps[0].distance = 44.5f; l.traps[0].lateral = 1.5f; }, "traps[0]", "lies within 1.5 of an item" },
         { "trap in front of a gate", l => { l.traps[0].distance = 95f; l.traps[0].lateral = -2f; }, "traps[0]", "stands in front of gates[0]" },
         { "trap off the track", l => l.traps[0].lateral = -5f, "traps[0].lateral", "-5 is off the track" },
+        { "trap a fall-back away from another in its lane", l => l.traps.Add(new LevelHazardData { distance = l.traps[0].distance + 40f, lateral = l.traps[0].lateral + 1f }), "traps[1]", "throws the runner back onto traps[0] (40 behind it" },
         { "items off the track", l => l.itemGroups[0].lateral = 4f, "itemGroups[0]", "items reach 5 from the centre line" },
         { "gate past the end", l => l.gates[0].distance = 520f, "gates[0].distance", "must lie between 0 and the end trigger at 500" },
         { "chest gate without keys", l => l.gates.Add(new LevelGateData { distance = 150f, gateModel = new GateModel { gateType = GateType.Chest }, gemChest = 10 }), "gates[1].NumerChest", "a chest gate needs 1 key or more" },
@@ -46,6 +47,17 @@ public sealed class LevelValidatorTests
 
         Assert.True(problems.Exists(p => p.Place == place && p.Reason.StartsWith(reason, StringComparison.Ordinal)),
             $"{name}: expected {place}: {reason}; got:\n{string.Join("\n", problems)}");
+    }
+
+    [Theory]
+    [InlineData(50f, 0f)] // beyond the fall-back
+    [InlineData(40f, 1.5f)] // within it, but in another lane
+    public void A_second_trap_out_of_the_fall_back_or_its_lane_is_fine(float ahead, float across)
+    {
+        var level = LevelFixtures.Valid();
+        var first = level.traps[0];
+        level.traps.Add(new LevelHazardData { distance = first.distance + ahead, lateral = first.lateral + across });
+        Assert.DoesNotContain(LevelFixtures.Check(level), p => p.Place.StartsWith("traps", StringComparison.Ordinal));
     }
 
     [Fact]

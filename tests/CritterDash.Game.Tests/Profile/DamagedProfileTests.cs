@@ -73,10 +73,8 @@ public class DamagedProfileTests
 
     public static TheoryData<string, string[]> WrongShapes => new()
     {
-        { "id stored as text", new[] { "create table \"PlayerDataModel\"(\"id\" varchar primary key not null, \"coin\" float, \"diamond\" float)" } },
         { "no primary key", new[] { "create table \"PetDBModel\"(\"id\" integer, \"level\" integer, \"deadTime\" varchar, \"isDealth\" integer)" } },
         { "no id column", new[] { "create table \"SkinDBModel\"(\"skinId\" integer)" } },
-        { "number column holding text", new[] { "create table \"BossArenaDBModel\"(\"id\" integer primary key not null, \"blood\" varchar, \"startBlood\" integer)" } },
         { "a view in place of a table", new[] { "create table t(x integer)", "create view \"SkinDBModel\" as select x as id from t" } },
         { "index of the wrong column", new[] { "create table \"PetDBModel\"(\"id\" integer primary key not null, \"level\" integer)", "create unique index \"PetDBModel_id\" on \"PetDBModel\"(\"level\")" } },
         { "index not unique", new[] { "create table \"SkinDBModel\"(\"id\" integer primary key not null)", "create index \"SkinDBModel_id\" on \"SkinDBModel\"(\"id\")" } },
@@ -96,6 +94,37 @@ public class DamagedProfileTests
         var aside = Assert.Single(Aside(t));
         Assert.True(before.SequenceEqual(File.ReadAllBytes(aside)), why);
         Assert.True(t.Harness.Logged("kept as " + aside), why);
+    }
+
+    [Theory]
+    [InlineData("diamond", "integer")]
+    [InlineData("diamond", "varchar")]
+    [InlineData("chapter", "float")]
+    [InlineData("name", "integer")]
+    [InlineData("id", "varchar")]
+    public void A_column_declared_with_another_type_is_used_as_it_is(string column, string declared)
+    {
+        using var t = new ProfileTestStore();
+        var columns = new[] { "id", "coin", "diamond", "stamina", "level", "name", "chapter", "powerLevel" }
+            .Select(c => $"\"{c}\" " + (c == column ? declared : c is "coin" or "diamond" or "stamina" ? "float" : c == "name" ? "varchar" : "integer") + (c == "id" ? " primary key not null" : ""));
+        t.Prepare(
+            "create table \"PlayerDataModel\"(" + string.Join(", ", columns) + ")",
+            "insert into \"PlayerDataModel\"(\"id\", \"diamond\", \"stamina\", \"level\", \"name\", \"chapter\", \"powerLevel\") values (1, 500, 50, 1, 'me', 9, 3)",
+            "create table \"BossArenaDBModel\"(\"id\" integer primary key not null, \"blood\" varchar, \"startBlood\" integer)",
+            "insert into \"BossArenaDBModel\" values (2, '1500', 2000)");
+
+        var pm = PlayerManager.GetInstance();
+
+        Assert.Empty(Directory.GetFiles(t.Harness.DataFolder, "*.corrupt-*"));
+        var p = pm._playerDataModel;
+        Assert.Equal((1, 9, 500.0, 3, "me"), (p.id, p.chapter, p.diamond, p.powerLevel, p.name));
+        Assert.Equal(1500, Assert.Single(t.Rows<BossArenaDBModel>()).blood);
+        p.diamond = 730.5;
+        pm.SavePlayerData();
+        t.Harness.StepFrames(1);
+        var stored = t.StoredProfile();
+        Assert.Equal((9, 730.5), (stored.chapter, stored.diamond));
+        Assert.Equal(declared, t.Query("pragma table_info(\"PlayerDataModel\")").Single(r => r[1] == column)[2], ignoreCase: true);
     }
 
     [Fact]

@@ -35,6 +35,28 @@ public class PetTrainTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 2.5f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(3, 0f)] // no room beside a full row: it stays centred, and still
+    public void With_the_avatar_at_the_edge_the_row_follows_as_far_as_its_width_allows(int pets, float limit)
+    {
+        using var f = new RunFixture(3, RunFixture.StraightLevel(), RunFixture.TestPets()).Started();
+        for (var i = 0; i < pets; i++) f.Follower.AddBody(f.NewPet());
+        f.World.Input.SetKey(Key.Right, true);
+        f.H.StepSeconds(2f);
+        Assert.Equal(f.Follower.valueClamp, f.Follower.TransformMove!.LocalPosition.X, 3);
+
+        var xs = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            f.H.StepPhysics();
+            xs.Add(f.Follower.TransformPetMove!.LocalPosition.X);
+        }
+
+        Assert.All(xs, x => Assert.Equal(limit, x, 2));
+    }
+
     [Fact]
     public void A_fourth_pet_is_hidden_and_not_added()
     {
@@ -80,6 +102,35 @@ public class PetTrainTests
         // The replacements stand under the pet root, the old models are gone.
         Assert.Equal(2, f.Follower.TransFormPet!.ChildCount);
         Assert.All(f.Follower.m_MonsterController, p => Assert.Same(f.Follower.TransFormPet, p.Transform.Parent));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pet_that_joins_during_a_whole_train_change_stays_in_the_train(bool up)
+    {
+        using var f = Fixture();
+        f.Follower.AddBody(f.NewPet(2));
+        f.Follower.AddBody(f.NewPet(2));
+        if (up) f.Follower.EvolutionUp();
+        else f.Follower.EvolutionDow();
+        f.H.StepPhysics();
+        var joined = f.NewPet(1).GetComponent<MonsterController>()!;
+        f.Follower.AddBody(joined.SceneObject);
+        f.H.StepSeconds(0.5f);
+        Assert.False(f.Follower.isEvo);
+
+        var visible = f.World.FindObjectsOfType<MonsterController>().Where(p => p.Transform.Parent == f.Follower.TransFormPet).ToList();
+        Assert.Equal(3, visible.Count);
+        Assert.True(visible.ToHashSet().SetEquals(f.Follower.m_MonsterController), "the list is not the visible row");
+        Assert.Same(joined, f.Follower.m_MonsterController[^1]);
+        Assert.Equal(1, joined.Level); // it joined after the gate and keeps its level
+        Assert.Equal(3, f.Follower.m_CurrentNumberMonster);
+
+        var fourth = f.NewPet();
+        f.Follower.AddBody(fourth);
+        Assert.False(fourth.ActiveSelf);
+        Assert.Equal(3, f.Follower.m_MonsterController.Count);
     }
 
     [Fact]

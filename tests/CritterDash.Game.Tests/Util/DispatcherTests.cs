@@ -154,6 +154,31 @@ public class DispatcherTests
         Assert.Equal(new[] { 1, 2 }, steps);
     }
 
+    [Fact]
+    public void A_routine_enqueued_on_a_dispatcher_destroyed_before_the_pass_runs_whole_on_the_next_one()
+    {
+        using var h = new WorldHarness();
+        var first = ThreadDispatcher.Instance();
+        var steps = new List<int>();
+        System.Collections.IEnumerator Routine()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                steps.Add(i);
+                yield return null;
+            }
+        }
+        h.StepFrames();
+        SceneObject.Destroy(first.SceneObject);
+        h.StepFrames();
+        first.Enqueue(Routine());
+        var next = ThreadDispatcher.Instance();
+        h.StepFrames(5);
+
+        Assert.NotSame(first, next);
+        Assert.Equal(new[] { 0, 1, 2 }, steps);
+    }
+
     [Theory]
     [MemberData(nameof(Dispatchers))]
     public void A_dispatcher_first_made_in_a_frame_that_loads_a_scene_still_runs_the_action(string which)
