@@ -14,6 +14,7 @@ public sealed class Lifecycle
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> buffer = new();
     private readonly List<object> destroyQueue = new();
+    private readonly List<object> destroying = new();
     private readonly List<(SceneObject obj, double at)> timedDestroys = new();
 
     internal Lifecycle(World world) => this.world = world;
@@ -53,28 +54,79 @@ public sealed class Lifecycle
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         // A call below may deactivate the hierarchy again; what has not woken then waits for the next activation.
-        foreach (var c in obj.Components.ToArray())
+        var components = Snapshot(obj.Components);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            AwakeAndEnable(c);
+            foreach (var c in components)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                AwakeAndEnable(c);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            if (!obj.ActiveInHierarchy) return;
-            Activate(child.SceneObject);
+            Return(components);
         }
+        var children = Snapshot(obj.Transform.Children);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                Activate(child.SceneObject);
+            }
+        }
+        finally
+        {
+            Return(children);
+        }
+    }
+
+    // Calls below may add or remove components and children, so loops run over copies; the copies are
+    // reused lists, so switching objects on and off in play allocates nothing.
+    private readonly Stack<List<Component>> componentLists = new();
+    private readonly Stack<List<Transform>> transformLists = new();
+
+    private List<Component> Snapshot(IReadOnlyList<Component> source)
+    {
+        var list = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        for (var i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private List<Transform> Snapshot(IReadOnlyList<Transform> source)
+    {
+        var list = transformLists.Count > 0 ? transformLists.Pop() : new List<Transform>();
+        for (var i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        componentLists.Push(list);
+    }
+
+    private void Return(List<Transform> list)
+    {
+        list.Clear();
+        transformLists.Push(list);
     }
 
     private void Deactivate(SceneObject obj, bool root)
     {
         // Children that are inactive themselves were already disabled.
         if (!root && !obj.ActiveSelf) return;
-        foreach (var c in obj.Components.ToArray())
+        var components = Snapshot(obj.Components);
+        foreach (var c in components)
         {
             DisableCall(c);
             world.Routines.StopAll(c);
         }
-        foreach (var child in obj.Transform.Children.ToArray()) Deactivate(child.SceneObject, root: false);
+        Return(components);
+        var children = Snapshot(obj.Transform.Children);
+        foreach (var child in children) Deactivate(child.SceneObject, root: false);
+        Return(children);
     }
 
     private void AwakeAndEnable(Component c)
@@ -179,13 +231,16 @@ public sealed class Lifecycle
         }
         while (destroyQueue.Count > 0)
         {
-            var items = destroyQueue.ToArray();
+            // Destroy calls may queue more; those go round again.
+            destroying.Clear();
+            destroying.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var item in items)
+            foreach (var item in destroying)
             {
                 if (item is SceneObject o) DestroyNow(o);
                 else if (item is Component c) DestroyComponentNow(c);
             }
+            destroying.Clear();
         }
     }
 
@@ -193,8 +248,12 @@ public sealed class Lifecycle
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, detach: false);
+        var children = Snapshot(obj.Transform.Children);
+        foreach (var child in children) DestroyNow(child.SceneObject);
+        Return(children);
+        var components = Snapshot(obj.Components);
+        foreach (var c in components) DestroyComponentNow(c, detach: false);
+        Return(components);
         if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChildForDestroy(obj.Transform);
         else obj.Scene?.RemoveRoot(obj);
         obj.IsDestroyed = true;
