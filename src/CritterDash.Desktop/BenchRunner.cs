@@ -62,6 +62,8 @@ internal sealed class BenchRunner
         Print("level1_ui_issue_ms", level1.UiMs, "ms (CPU time issuing the UI, median)");
         Print("level40_scene_issue_ms", level40.SceneMs, "ms (CPU time issuing the 3D scene, median)");
         Print("level40_ui_issue_ms", level40.UiMs, "ms (CPU time issuing the UI, median)");
+        output.WriteLine("level40_scene_stages_ms: " + string.Join(" ", level40.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
+        output.WriteLine("level1_scene_stages_ms: " + string.Join(" ", level1.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
         Print("draw_calls_level40", level40.DrawCalls, "calls/frame");
         Print("vertices_level40", level40.Vertices, "vertices/frame");
         Print("draw_calls_level1", level1.DrawCalls, "calls/frame");
@@ -125,6 +127,7 @@ internal sealed class BenchRunner
         long calls = 0, vertices = 0;
         var sceneMs = new List<double>();
         var uiMs = new List<double>();
+        var stages = new long[5];
         while (result.Frames.Count < frames)
         {
             StartRun(chapter);
@@ -140,6 +143,7 @@ internal sealed class BenchRunner
                 result.Frames.Add(clock.Elapsed.TotalMilliseconds);
                 calls += host.Renderer.DrawCalls;
                 sceneMs.Add(host.SceneTicks * 1000.0 / Stopwatch.Frequency);
+                for (var k = 0; k < stages.Length; k++) stages[k] += host.Renderer.StageTicks[k];
                 uiMs.Add(host.UiTicks * 1000.0 / Stopwatch.Frequency);
                 vertices += host.Renderer.Vertices;
             }
@@ -150,6 +154,7 @@ internal sealed class BenchRunner
         result.DrawCalls = calls / (double)result.Frames.Count;
         result.SceneMs = Median(sceneMs);
         result.UiMs = Median(uiMs);
+        result.Stages = stages.Select(t => t * 1000.0 / Stopwatch.Frequency / result.Frames.Count).ToArray();
         result.Vertices = vertices / (double)result.Frames.Count;
         return result;
     }
@@ -262,5 +267,6 @@ internal sealed class BenchRunner
         public double Vertices { get; set; }
         public double SceneMs { get; set; }
         public double UiMs { get; set; }
+        public double[] Stages { get; set; } = [];
     }
 }

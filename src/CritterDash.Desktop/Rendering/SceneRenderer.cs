@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this ratio of bounding radius to distance a shape takes its coarse mesh.</summary>
     private const float CoarseBelow = 0.03f;
 
+    /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
+    private const float CoarseChunkBeyond = 30f;
+
     /// <summary>Copies of one mesh and colour worth an instanced call; fewer go one by one.</summary>
     private const int InstanceFrom = 2;
 
@@ -57,7 +60,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var part = meshes.PartsOf(shape)[i];
                 return (part.Geometry, part.Offset);
-            })
+            },
+            (shape, i) => meshes.PartsOf(shape, MeshLibrary.Far)[i].Geometry)
         {
             Built = Upload,
             Dropped = Unload,
@@ -104,7 +108,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height, Vector3 extraShake)
     {
         var look = world.RenderSettings;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world);
+        StageTicks[0] = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         HasCamera = camera != null;
         DrawnCount = 0;
         DrawCalls = 0;
@@ -141,9 +147,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastEmission = -1f;
         lastInstancedEmission = -1f;
 
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var translucentCount = QueueRenderers(view, position, tanHalf);
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOpaque();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawChunks(view, position);
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        StageTicks[1] = t2 - t1;
+        StageTicks[2] = t3 - t2;
+        StageTicks[3] = t4 - t3;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -165,7 +178,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        StageTicks[4] = System.Diagnostics.Stopwatch.GetTimestamp() - t4;
     }
+
+    /// <summary>Ticks of the last frame's stages: collect, queue, opaque draws, chunk draws, the rest (for the benchmark).</summary>
+    internal readonly long[] StageTicks = new long[5];
 
     /// <summary>Culls the collected renderers: opaque parts go to the draw queue, translucent ones are returned sorted far to near.</summary>
     private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf)
@@ -250,10 +267,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var chunk = chunks[chunkDraws[k].Index];
             SetEmission(chunk.Emission);
             var matrix = Matrix4x4.Transpose(chunk.Root.Transform.LocalToWorld * Mirror);
-            var uploaded = (Mesh[])chunk.Gpu!;
+            var far = chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[];
+            var uploaded = (Mesh[])(far ? chunk.FarGpu! : chunk.Gpu!);
             for (var j = 0; j < uploaded.Length; j++) Raylib.DrawMesh(uploaded[j], material, matrix);
             DrawCalls += uploaded.Length;
-            Vertices += chunk.VertexCount;
+            Vertices += far ? chunk.FarVertexCount : chunk.VertexCount;
             DrawnCount++;
         }
     }
@@ -283,18 +301,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastEmission = emission;
     }
 
-    private void Upload(StaticChunk chunk)
+    private static void Upload(StaticChunk chunk)
     {
-        var uploaded = new Mesh[chunk.Geometry.Count];
-        for (var i = 0; i < uploaded.Length; i++) uploaded[i] = ToMesh(chunk.Geometry[i]);
-        chunk.Gpu = uploaded;
+        chunk.Gpu = ToMeshes(chunk.Geometry);
+        chunk.FarGpu = ToMeshes(chunk.FarGeometry);
+    }
+
+    private static Mesh[] ToMeshes(List<MergedGeometry> geometry)
+    {
+        var uploaded = new Mesh[geometry.Count];
+        for (var i = 0; i < uploaded.Length; i++) uploaded[i] = ToMesh(geometry[i]);
+        return uploaded;
     }
 
     private static void Unload(StaticChunk chunk)
     {
-        if (chunk.Gpu is not Mesh[] uploaded) return;
-        foreach (var m in uploaded) Raylib.UnloadMesh(m);
+        foreach (var gpu in new[] { chunk.Gpu, chunk.FarGpu })
+        {
+            if (gpu is not Mesh[] uploaded) continue;
+            foreach (var m in uploaded) Raylib.UnloadMesh(m);
+        }
         chunk.Gpu = null;
+        chunk.FarGpu = null;
     }
 
     private static Mesh ToMesh(MergedGeometry g)

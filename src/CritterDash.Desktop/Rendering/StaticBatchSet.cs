@@ -16,6 +16,7 @@ internal sealed class StaticBatchSet
     public const float CellSize = 24f;
 
     private readonly Func<PrimitiveShape, int, (ShapeGeometry Geometry, Matrix4x4 Offset)> partOf;
+    private readonly Func<PrimitiveShape, int, ShapeGeometry> farPartOf;
     private readonly Func<PrimitiveShape, int> partCount;
     private readonly Dictionary<StaticBatch, StaticMarkerInfo> markers = new();
     private readonly Dictionary<StaticChunkKey, StaticChunk> chunks = new();
@@ -26,10 +27,13 @@ internal sealed class StaticBatchSet
 
     /// <param name="partCount">How many generated meshes draw a shape.</param>
     /// <param name="partOf">A shape's generated mesh number i and the offset it is drawn with.</param>
-    public StaticBatchSet(Func<PrimitiveShape, int> partCount, Func<PrimitiveShape, int, (ShapeGeometry Geometry, Matrix4x4 Offset)> partOf)
+    /// <param name="farPartOf">The coarse form of that mesh (drawn with the same offset); the fine one when null.</param>
+    public StaticBatchSet(Func<PrimitiveShape, int> partCount, Func<PrimitiveShape, int, (ShapeGeometry Geometry, Matrix4x4 Offset)> partOf,
+        Func<PrimitiveShape, int, ShapeGeometry>? farPartOf = null)
     {
         this.partCount = partCount;
         this.partOf = partOf;
+        this.farPartOf = farPartOf ?? ((shape, i) => partOf(shape, i).Geometry);
     }
 
     /// <summary>A chunk was merged (again): upload it.</summary>
@@ -168,29 +172,11 @@ internal sealed class StaticBatchSet
 
     private void Merge(StaticChunk chunk)
     {
-        if (chunk.Gpu != null) Dropped?.Invoke(chunk);
+        if (chunk.Gpu != null || chunk.FarGpu != null) Dropped?.Invoke(chunk);
         chunk.Gpu = null;
-        chunk.Geometry.Clear();
-        var current = new MergedGeometry();
-        var parts = 0;
-        foreach (var member in chunk.Members)
-        {
-            foreach (var part in member.Parts)
-            {
-                if (part.Key != chunk.Key) continue;
-                var shape = partOf(part.Shape, part.PartIndex).Geometry;
-                if (!current.Fits(shape))
-                {
-                    current.Finish();
-                    chunk.Geometry.Add(current);
-                    current = new MergedGeometry();
-                }
-                current.Add(shape, part.Matrix, part.Color);
-                parts++;
-            }
-        }
-        current.Finish();
-        chunk.Geometry.Add(current);
+        chunk.FarGpu = null;
+        chunk.PartCount = Fill(chunk, chunk.Geometry, (shape, i) => partOf(shape, i).Geometry);
+        Fill(chunk, chunk.FarGeometry, farPartOf);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var vertices = 0;
@@ -202,10 +188,36 @@ internal sealed class StaticBatchSet
         }
         chunk.Center = (min + max) * 0.5f;
         chunk.Radius = (max - min).Length() * 0.5f;
-        chunk.PartCount = parts;
         chunk.VertexCount = vertices;
+        chunk.FarVertexCount = chunk.FarGeometry.Sum(g => g.VertexCount);
         chunk.Dirty = false;
         Built?.Invoke(chunk);
+    }
+
+    private static int Fill(StaticChunk chunk, List<MergedGeometry> into, Func<PrimitiveShape, int, ShapeGeometry> geometryOf)
+    {
+        into.Clear();
+        var current = new MergedGeometry();
+        var parts = 0;
+        foreach (var member in chunk.Members)
+        {
+            foreach (var part in member.Parts)
+            {
+                if (part.Key != chunk.Key) continue;
+                var shape = geometryOf(part.Shape, part.PartIndex);
+                if (!current.Fits(shape))
+                {
+                    current.Finish();
+                    into.Add(current);
+                    current = new MergedGeometry();
+                }
+                current.Add(shape, part.Matrix, part.Color);
+                parts++;
+            }
+        }
+        current.Finish();
+        into.Add(current);
+        return parts;
     }
 
     /// <summary>Whether a chunk may show in the view (its sphere, carried by its root's current matrix).</summary>

@@ -20,17 +20,22 @@ internal sealed class StaticChunk
 
     public List<MergedGeometry> Geometry { get; } = new();
 
+    /// <summary>The same parts from the coarse meshes, for when the chunk is far away.</summary>
+    public List<MergedGeometry> FarGeometry { get; } = new();
+
     /// <summary>Bounding sphere in the root's space.</summary>
     public Vector3 Center { get; set; }
     public float Radius { get; set; }
 
     public int PartCount { get; set; }
     public int VertexCount { get; set; }
+    public int FarVertexCount { get; set; }
 
     public bool Dirty { get; set; } = true;
 
     /// <summary>The uploaded meshes (the renderer's business).</summary>
     public object? Gpu { get; set; }
+    public object? FarGpu { get; set; }
 }
 
 internal readonly record struct StaticChunkKey(SceneObject Root, int CellX, int CellZ, float Emission);
