@@ -61,7 +61,7 @@ public sealed class StaticBatchSetTests : IDisposable
         var deck = Part(tile, "Deck", new Vector3(1f, 0f, 0f), Color.FromHex("#FF0000"));
         deck.Transform.LocalScale = new Vector3(2f, 1f, 3f);
         var rail = Part(tile, "Rail", new Vector3(0f, 2f, 0f), Color.FromHex("#00FF00"), PrimitiveShape.Cylinder);
-        rail.Tint = new Color(0.5f, 1f, 1f, 1f);
+        rail.Tint = new Color(1f, 0.5f, 1f, 1f);
 
         Frame(marker);
 

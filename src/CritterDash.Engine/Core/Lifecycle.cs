@@ -138,7 +138,7 @@ public sealed class Lifecycle
             if (c.HasUpdate) updates.Add(c);
             if (c.HasFixedUpdate) fixedUpdates.Add(c);
             if (c.HasLateUpdate) lateUpdates.Add(c);
-            Guard(c, c.InvokeAwake);
+            Guard(c, Call.Awake);
         }
         if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
     }
@@ -147,7 +147,7 @@ public sealed class Lifecycle
     {
         if (c.enableCalled) return;
         c.enableCalled = true;
-        Guard(c, c.InvokeOnEnable);
+        Guard(c, Call.OnEnable);
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
 
@@ -155,7 +155,7 @@ public sealed class Lifecycle
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
-        Guard(c, c.InvokeOnDisable);
+        Guard(c, Call.OnDisable);
     }
 
     /// <summary>Runs Start for components enabled since the last pass.</summary>
@@ -170,7 +170,7 @@ public sealed class Lifecycle
             {
                 if (c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
-                Guard(c, c.InvokeStart);
+                Guard(c, Call.Start);
             }
         }
         buffer.Clear();
@@ -194,9 +194,22 @@ public sealed class Lifecycle
         buffer.Clear();
     }
 
-    private void Guard(Component c, Action call)
+    private enum Call { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // A switch rather than a delegate: a method group would be a new delegate on every call.
+    private void Guard(Component c, Call call)
     {
-        try { call(); }
+        try
+        {
+            switch (call)
+            {
+                case Call.Awake: c.InvokeAwake(); break;
+                case Call.OnEnable: c.InvokeOnEnable(); break;
+                case Call.OnDisable: c.InvokeOnDisable(); break;
+                case Call.Start: c.InvokeStart(); break;
+                case Call.OnDestroy: c.InvokeOnDestroy(); break;
+            }
+        }
         catch (Exception e) { world.Log.Exception(e, c.ToString()); }
     }
 
@@ -267,7 +280,7 @@ public sealed class Lifecycle
             DisableCall(c);
             world.Routines.StopAll(c);
             c.destroyed = true;
-            Guard(c, c.InvokeOnDestroy);
+            Guard(c, Call.OnDestroy);
         }
         c.destroyed = true;
         pendingStart.Remove(c);
