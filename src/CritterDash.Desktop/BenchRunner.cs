@@ -64,6 +64,7 @@ internal sealed class BenchRunner
         Print("level40_ui_issue_ms", level40.UiMs, "ms (CPU time issuing the UI, median)");
         output.WriteLine("level40_scene_stages_ms: " + string.Join(" ", level40.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
         output.WriteLine("level1_scene_stages_ms: " + string.Join(" ", level1.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
+        Print("cached_labels_level1", level1.CachedLabels, "outlined labels drawn from their texture per frame");
         Print("draw_calls_level40", level40.DrawCalls, "calls/frame");
         Print("vertices_level40", level40.Vertices, "vertices/frame");
         Print("draw_calls_level1", level1.DrawCalls, "calls/frame");
@@ -124,7 +125,7 @@ internal sealed class BenchRunner
     private Measured PlayLevel(int chapter, int frames, bool countAllocations = false)
     {
         var result = new Measured(new List<double>(frames));
-        long calls = 0, vertices = 0;
+        long calls = 0, vertices = 0, cachedLabels = 0;
         var sceneMs = new List<double>();
         var uiMs = new List<double>();
         var stages = new long[5];
@@ -142,6 +143,7 @@ internal sealed class BenchRunner
                 SteeredFrame();
                 result.Frames.Add(clock.Elapsed.TotalMilliseconds);
                 calls += host.Renderer.DrawCalls;
+                cachedLabels += host.Painter.CachedTextCount;
                 sceneMs.Add(host.SceneTicks * 1000.0 / Stopwatch.Frequency);
                 for (var k = 0; k < stages.Length; k++) stages[k] += host.Renderer.StageTicks[k];
                 uiMs.Add(host.UiTicks * 1000.0 / Stopwatch.Frequency);
@@ -152,6 +154,7 @@ internal sealed class BenchRunner
             if (result.Frames.Count == before) throw new InvalidOperationException($"level {chapter}: the run ended during its warm-up");
         }
         result.DrawCalls = calls / (double)result.Frames.Count;
+        result.CachedLabels = cachedLabels / (double)result.Frames.Count;
         result.SceneMs = Median(sceneMs);
         result.UiMs = Median(uiMs);
         result.Stages = stages.Select(t => t * 1000.0 / Stopwatch.Frequency / result.Frames.Count).ToArray();
@@ -266,6 +269,7 @@ internal sealed class BenchRunner
         public double DrawCalls { get; set; }
         public double Vertices { get; set; }
         public double SceneMs { get; set; }
+        public double CachedLabels { get; set; }
         public double UiMs { get; set; }
         public double[] Stages { get; set; } = [];
     }

@@ -111,6 +111,12 @@ public static class HostRunner
             }
         }
         log.Headline($"Exit code {code}");
+        if (benchFolder != null)
+        {
+            log.Dispose();
+            try { Directory.Delete(benchFolder, recursive: true); }
+            catch (IOException) { }
+        }
         return code;
     }
 

@@ -130,6 +130,7 @@ public sealed class WindowHost : IHost
             var backend = world.Audio.Backend;
             world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
+            painter?.Dispose();
             fonts?.Dispose();
             if (icons is { RenderedCount: > 0 }) log.Info($"Icons rendered: {icons.RenderedCount} in {icons.RenderMilliseconds:0.0} ms");
             icons?.Dispose();
@@ -280,6 +281,7 @@ public sealed class WindowHost : IHost
     }
 
     internal SceneRenderer Renderer => renderer;
+    internal UiPainter Painter => painter;
 
     private void Render()
     {
