@@ -126,8 +126,8 @@ internal sealed class BenchRunner
     {
         var result = new Measured(new List<double>(frames));
         long calls = 0, vertices = 0, cachedLabels = 0;
-        var sceneMs = new List<double>();
-        var uiMs = new List<double>();
+        var sceneMs = new List<double>(frames);
+        var uiMs = new List<double>(frames);
         var stages = new long[5];
         while (result.Frames.Count < frames)
         {
@@ -173,7 +173,8 @@ internal sealed class BenchRunner
         playTime = 0f;
     }
 
-    private static bool Playing() => GameplayManager.I is { stateGame: TypeStateGame.Playing } && PlayerMoveController.I?.isControl == true;
+    // A trap's knock-back takes control away for a moment; the run goes on.
+    private static bool Playing() => GameplayManager.I is { stateGame: TypeStateGame.Playing };
 
     /// <summary>A slow sine drag across the lower middle of the window, held down the whole time.</summary>
     private void SteeredFrame()
@@ -233,7 +234,6 @@ internal sealed class BenchRunner
                 other.RunFrame(Step);
                 frames++;
                 if (frames > 120 && GameplayManager.I?.stateGame != TypeStateGame.Playing) break;
-                if (frames > 120 && PlayerMoveController.I?.isControl != true) break;
             }
             var wall = clock.Elapsed.TotalSeconds;
             var whole = GameplayManager.I?.stateGame == TypeStateGame.PvP;
