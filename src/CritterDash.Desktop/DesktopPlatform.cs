@@ -4,7 +4,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// Platform services of the desktop: a vibration becomes a short camera shake and a rumble of the gamepad
-/// when one is connected; addresses open in the desktop's browser without a shell.
+/// when one is connected; addresses open in the desktop's browser without a shell; reachability follows the
+/// machine's network interfaces.
 /// </summary>
 public sealed class DesktopPlatform : HeadlessPlatform
 {
@@ -28,6 +29,15 @@ public sealed class DesktopPlatform : HeadlessPlatform
         ShakeRemaining = MathF.Max(ShakeRemaining, MathF.Min(seconds, 0.4f));
         ShakeStrength = 0.05f + 0.2f * strength;
         Rumble?.Invoke(seconds, strength);
+    }
+
+    /// <summary>Reachable while any network interface other than loopback is up.</summary>
+    public override NetworkReachability Reachability
+    {
+        get => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
+        set { } // the machine decides
     }
 
     public override void OpenAddress(string address)

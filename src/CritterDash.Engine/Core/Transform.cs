@@ -125,6 +125,14 @@ public sealed class Transform
         Parent.children.Add(this);
     }
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped to the list).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+    }
+
     public void SetAsFirstSibling()
     {
         if (Parent == null) return;

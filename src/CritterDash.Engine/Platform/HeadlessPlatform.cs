@@ -27,7 +27,7 @@ public class HeadlessPlatform : IPlatformServices
 
     public DateTime Now => FixedNow ?? DateTime.Now;
 
-    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public virtual NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public string Language { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0];
     public string ApplicationId { get; set; } = DefaultApplicationId;
     public string Version { get; set; } = typeof(HeadlessPlatform).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";

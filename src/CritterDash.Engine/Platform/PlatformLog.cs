@@ -14,6 +14,9 @@ public sealed class PlatformLog : IDisposable
     /// <summary>Raised for every message, on the thread that logged it.</summary>
     public event Action<LogLevel, string>? MessageLogged;
 
+    /// <summary>Raised for every logged exception with its message and stack trace, after <see cref="MessageLogged"/>.</summary>
+    public event Action<string, string>? ExceptionLogged;
+
     public bool EchoToConsole { get; set; } = true;
 
     /// <summary>The lowest level the console shows; <see cref="LogLevel.Info"/> shows everything, notes included.</summary>
@@ -29,7 +32,12 @@ public sealed class PlatformLog : IDisposable
     /// <summary>An announcement on the error channel: logged and delivered as an error, echoed only when the console shows everything.</summary>
     public void ErrorNote(string message) => Write(LogLevel.Error, message, console: ConsoleLevel <= LogLevel.Info);
 
-    public void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+    public void Exception(Exception e, string where)
+    {
+        var message = $"{e.GetType().Name} in {where}: {e.Message}";
+        Write(LogLevel.Error, $"{message}\n{e.StackTrace}");
+        ExceptionLogged?.Invoke(message, e.StackTrace ?? "");
+    }
 
     /// <summary>Also writes to a file in <paramref name="folder"/> (created when missing); failures only cost the file sink.</summary>
     public void OpenFile(string folder)

@@ -5,15 +5,19 @@ namespace CritterDash.Engine;
 /// <summary>
 /// Parses the inline style tags labels use: &lt;color=#RRGGBB&gt; or &lt;color=#RRGGBBAA&gt; ... &lt;/color&gt;
 /// and &lt;b&gt; ... &lt;/b&gt;, nested. Anything else in angle brackets, malformed colours and closing tags
-/// with nothing open stay in the text as written; a tag left open runs to the end.
+/// with nothing open stay in the text as written; a tag left open runs to the end. A tab becomes four spaces
+/// (the fonts draw no tab).
 /// </summary>
 public static class RichText
 {
+    public const string TabSpaces = "    ";
+
     /// <summary>Fills <paramref name="runs"/> with the styled runs of <paramref name="source"/> and returns its plain characters.</summary>
     public static string Parse(string? source, List<TextRun> runs, bool richText = true)
     {
         runs.Clear();
         if (string.IsNullOrEmpty(source)) return string.Empty;
+        if (source.Contains('\t')) source = source.Replace("\t", TabSpaces, StringComparison.Ordinal);
         if (!richText || source.IndexOf('<') < 0)
         {
             runs.Add(new TextRun(0, source.Length, false, Color.White, false));

@@ -37,8 +37,8 @@ public class MaxAdsManager : Component
     /// <summary>The mediation SDK; set by whoever builds the object (tests pass a scripted one), else the desktop simulator.</summary>
     public IAdMediationSdk? sdk;
 
-    /// <summary>Where "ad_impression" goes; by default analytics.jsonl in the data folder.</summary>
-    public Action<string, IReadOnlyList<KeyValuePair<string, object>>> analyticsEventSink = AnalyticsEventFile.Append;
+    /// <summary>Where "ad_impression" goes; by default the analytics service (analytics.jsonl on the desktop).</summary>
+    public Action<string, IReadOnlyList<KeyValuePair<string, object>>> analyticsEventSink = (name, args) => FirebaseServices.Current.Analytics.LogEvent(name, args);
 
     private bool sdkStarted;
     private bool interstitialSetUp;

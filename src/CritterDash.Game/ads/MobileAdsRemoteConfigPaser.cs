@@ -31,15 +31,15 @@ public static class MobileAdsRemoteConfigPaser
             if (TryCondition(key, out var name, out var cached, out var holds))
             {
                 if (holds) SaveData(value);
-                else AdsLog.Log("PellamRemoteConfig ignore - Cached: [ " + name + "=" + cached + "] |key " + key + " |val: " + value);
+                else AdsLog.Log("PellamRemoteConfig ignore - Cached: [ " + name + "=" + cached + "] |key " + key + " |val: " + LogUtils.Shown(key, value));
                 return;
             }
-            AdsLog.Log("PellamRemoteConfig saved |key " + key + " |val: " + value);
+            AdsLog.Log("PellamRemoteConfig saved |key " + key + " |val: " + LogUtils.Shown(key, value));
             Prefs.SetString(key, value);
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            AdsLog.LogError("PellamRemoteConfig error key " + key + " |val: " + value + " | " + e.Message);
+            AdsLog.LogError("PellamRemoteConfig error key " + key + " |val: " + LogUtils.Shown(key, value) + " | " + e.Message);
         }
     }
 
@@ -102,6 +102,6 @@ public static class MobileAdsRemoteConfigPaser
         }
         var pieces = pair.Split('=');
         Prefs.SetString(pieces[0], pieces[1]);
-        AdsLog.Log("PellamRemoteConfig saved trick |key " + pieces[0] + " |val: " + pieces[1]);
+        AdsLog.Log("PellamRemoteConfig saved trick |key " + pieces[0] + " |val: " + LogUtils.Shown(pieces[0], pieces[1]));
     }
 }

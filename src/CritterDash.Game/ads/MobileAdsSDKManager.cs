@@ -214,21 +214,33 @@ public partial class MobileAdsSDKManager : MaxAdsManager
     public void ActionReward(AdsCloseEventHandler? callback, RewardEventHandler? rewardCallback) => ShowRewardedVideo(callback, rewardCallback);
 
     /// <summary>A rewarded video whose reward is <paramref name="action"/>; a toast tells the player when there is none.</summary>
-    public void ShowRewardToastError(Action? action)
+    public void ShowRewardToastError(Action? action) => ShowRewardToastError(action, null);
+
+    /// <summary>
+    /// As <see cref="ShowRewardToastError(Action?)"/>; <paramref name="noReward"/> runs after the toast when no
+    /// reward comes (none ready, or closed early), so a screen can undo the guard it set for the ad.
+    /// </summary>
+    public void ShowRewardToastError(Action? action, Action? noReward)
     {
         if (RewardVideoIsReady())
         {
             ShowRewardedVideo((watched, gotReward) =>
             {
                 AdsLog.Log("======== Reward Ads Close callback " + watched + " gotReward: " + gotReward + "=============");
-                if (gotReward) action?.Invoke();
-                else ShowToast(WatchToEndToast);
+                if (gotReward)
+                {
+                    action?.Invoke();
+                    return;
+                }
+                ShowToast(WatchToEndToast);
+                noReward?.Invoke();
             }, null);
         }
         else
         {
             AdsLog.Log(" rewards Ads not loaded");
             ShowToast(NotLoadedToast);
+            noReward?.Invoke();
         }
     }
 

@@ -18,9 +18,28 @@ public static class RemoteConfigFile
     public static List<KeyValuePair<string, string>>? Read(DataStorage storage, PlatformLog log)
     {
         if (storage.PathOf(FileName) is not { } path || !File.Exists(path)) return null;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Remote configuration file {path} ignored ({e.Message}); stored and default settings apply");
+            return null;
+        }
+        return Parse(text, "file " + path, log);
+    }
+
+    /// <summary>
+    /// The entries of a flat JSON object of text values, in their order; numbers and booleans count as their
+    /// text, nested values are skipped. Null (and an error line naming <paramref name="source"/>) when malformed.
+    /// </summary>
+    public static List<KeyValuePair<string, string>>? Parse(string text, string source, PlatformLog log)
+    {
+        try
+        {
+            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })
                        as JsonObject ?? throw new JsonException("the top level is not an object");
             var values = new List<KeyValuePair<string, string>>();
             foreach (var (key, node) in root)
@@ -30,14 +49,23 @@ public static class RemoteConfigFile
                 else if (node == null)
                     values.Add(new(key, ""));
                 else
-                    log.Warning($"Remote configuration file {path}: key \"{key}\" skipped (not a text value)");
+                    log.Warning($"Remote configuration {source}: key \"{key}\" skipped (not a text value)");
             }
             return values;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // ArgumentException: a key written twice.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            log.Error($"Remote configuration file {path} ignored ({e.Message}); stored and default settings apply");
+            log.Error($"Remote configuration {source} ignored ({e.Message}); stored and default settings apply");
             return null;
         }
+    }
+
+    /// <summary>The entries as a JSON object, for the cache file.</summary>
+    public static string Format(IEnumerable<KeyValuePair<string, string>> values)
+    {
+        var root = new JsonObject();
+        foreach (var (key, value) in values) root[key] = value;
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 }

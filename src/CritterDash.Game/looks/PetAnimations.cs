@@ -22,6 +22,9 @@ internal static class PetAnimations
     public const string BossSkill = "SkillFrie";
 
     public static readonly IReadOnlyList<string> States = [Idle, Run, Attack, Spell, Die, TakeDamage];
+    /// <summary>The point of the boss's attack (0..1) where its shot leaves.</summary>
+    public const float BossShotTime = 0.5f;
+
     public static readonly IReadOnlyList<string> BossStates = [Idle, BossDeath, BossWin, BossSkill, Attack];
 
     /// <summary>Gives <paramref name="pet"/> an animator (or completes the one it has) with every pet state.</summary>
@@ -50,7 +53,9 @@ internal static class PetAnimations
         AddMissing(animator, BossDeath, new ProceduralClip(0.8f, false, static (a, t) => PoseDie(t).Apply(a)));
         AddMissing(animator, BossWin, new ProceduralClip(0.6f, true, static (a, t) => PoseCheer(t).Apply(a)));
         AddMissing(animator, BossSkill, new ProceduralClip(1f, true, static (a, t) => PoseBreath(t).Apply(a)));
-        AddMissing(animator, Attack, new ProceduralClip(0.4f, false, static (a, t) => PoseAttack(t).Apply(a)))?.ThenPlay(Idle);
+        // The shot leaves at the lunge's peak.
+        AddMissing(animator, Attack, new ProceduralClip(0.4f, false, static (a, t) => PoseAttack(t).Apply(a)))?.ThenPlay(Idle)
+            .AddEvent(BossShotTime, static a => a.GetComponent<Varrow.BossDragonControl>()?.SpawmProjectile());
         animator.AddAnyStateTransition(Attack, Attack);
         return animator;
     }

@@ -168,7 +168,13 @@ public sealed class GameplayManager : Singleton<GameplayManager>
 
     public void GameLose() => UIGamePlayController.I?.ShowPopupLose();
 
-    public void WaitRevice() => EndGame();
+    /// <summary>The revive wait: the HUD offers the revive, whose answer revives or ends the run; without a HUD the run ends.</summary>
+    public void WaitRevice()
+    {
+        var hud = UIGamePlayController.I;
+        if (hud != null && !hud.IsDestroyed) hud.ShowPopupRevice();
+        else EndGame();
+    }
 
     public void TakeTrap() => StartRoutine(IETakeTrap());
 

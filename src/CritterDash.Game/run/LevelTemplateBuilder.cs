@@ -11,7 +11,7 @@ namespace CritterDash.Game.Run;
 /// <summary>
 /// Builds the level template objects ("Levels/Level{0}") from level data, as the editor would have saved
 /// them: the Level root with its path, the raised road along it, gates with their trigger zones, items,
-/// traps, bombs, the end trigger "PvPEnd" with the avatar-side "PvP" trigger, and the end-stage anchor.
+/// traps, bombs, the end trigger "PvPEnd" with the avatar-side "PvP" trigger, and the end-stage area.
 /// </summary>
 public static class LevelTemplateBuilder
 {
@@ -217,11 +217,8 @@ public static class LevelTemplateBuilder
         Trigger(end, LevelRules.EndTriggerTag, new Vector3(0f, 2f, 0f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "EndTrigger";
         Trigger(end, "PvP", new Vector3(0f, 2f, 1f), new Vector3(LevelRules.RoadWidth + 6f, 6f, 2f)).SceneObject.Name = "PvP";
 
-        var stageObj = root.CreateChild("EndStage");
-        if (stage != null) Place(stageObj, path, stage);
-        else Place(stageObj, path, trigger);
-        stageObj.AddComponent<PvPEndStageControl>();
-        GateLooks.Part(stageObj, "Arena", PrimitiveShape.Cylinder, new Vector3(0f, -0.3f, 14f), new Vector3(30f, 0.6f, 30f), LevelBuildState.Of(World.Current).EndStage);
+        // The battle is fought where the run stops: on the road right after the trigger.
+        LevelBuildState.Of(World.Current).BuildEndStage?.Invoke(root, end.Transform.LocalPosition, end.Transform.LocalRotation, stage);
     }
 
     private static BoxCollider Trigger(SceneObject parent, string tag, Vector3 center, Vector3 size)

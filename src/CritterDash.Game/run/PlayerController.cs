@@ -37,7 +37,8 @@ public sealed class PlayerController : Singleton<PlayerController>
     public float m_hp = 9f;
     public Transform? skinHatParent;
     public SceneObject? curSkinHat;
-    public int lastSkin;
+    /// <summary>The skin attached last; none at first, so the start attaches even the default skin 0.</summary>
+    public int lastSkin = -1;
 
     /// <summary>The avatar's running sound is audible (paused while it does not run).</summary>
     public bool isRunSoundPlaying;

@@ -36,6 +36,12 @@ public sealed class SteerHint : Component
             hint?.SetActive(true);
             return;
         }
+        // The run is over (the end stage took it, or it was lost): the hint would only hide the battle.
+        if (GameplayManager.I is { stateGame: not TypeStateGame.Playing and not TypeStateGame.WaitRevice })
+        {
+            hint?.SetActive(false);
+            return;
+        }
         if (MathF.Abs(steering.LocalPosition.X - startX) < SteerDistance) return;
         World.Prefs.SetInt(DoneKey, 1);
         hint?.SetActive(false);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Util;
 using Transform = CritterDash.Engine.Transform;
 
@@ -11,7 +12,7 @@ using Transform = CritterDash.Engine.Transform;
 /// collected item type during it, and the result popups at its end. It also fades out the boot screen on the
 /// first gameplay scene after launch.
 /// </summary>
-public sealed class UIGamePlayController : Singleton<UIGamePlayController>
+public sealed class UIGamePlayController : Singleton<UIGamePlayController>, IRunOutcome
 {
     public const string HideHomeUITrigger = "HideHomeUI";
     public const string ShowUITrigger = "ShowUI";
@@ -42,7 +43,22 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
     {
         base.Awake();
         materialsInfo = new List<UIItemController>();
+        World.Services.Set<IRunOutcome>(this);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (World.Services.TryGet<IRunOutcome>(out var run) && run == this) World.Services.Set<IRunOutcome>(null);
+    }
+
+    public int CollectedDiamonds => GetDiamond();
+
+    public bool IsTestLevel => GameplayManager.I?.testLevel == true;
+
+    public void Revive() => GameplayManager.I?.Revice();
+
+    public void EndRun() => GameplayManager.I?.EndGame();
 
     protected override void Start() => StartRoutine(IEStart());
 
@@ -177,7 +193,7 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
             MainController.GetInstance().goToScecen(test ? GamePlaySceneTest : GamePlayScene, true);
             return;
         }
-        OpenPopup<PopupSystemLose>();
+        OpenPopup<PopupSystemLose>()?.GetComponent<IRunResultScreen>()?.ShowRunResult();
         AnimatorOf(normalUI)?.Play(ShowUIEndGameState);
         PlaySound(SoundManager.Lose);
     }
@@ -206,7 +222,7 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>
     private IEnumerator IEShowPopupWinChest()
     {
         yield return Wait.Seconds(1.5f);
-        OpenPopup<PopupSystemClaimChest>();
+        OpenPopup<PopupSystemClaimChest>()?.GetComponent<IRunResultScreen>()?.ShowRunResult();
         AnimatorOf(normalUI)?.Play(ShowUIEndGameState);
     }
 

@@ -48,6 +48,12 @@ public static class GamePlayHudBuilder
 
         var winEffect = BuildWinEffect(root.Transform);
 
+        // The developer panel's interface switch: everything drawn over the game, not the start area.
+        var homeRoot = home.Root.Transform;
+        var shown = new[] { "TopBar", "HomePanel/LevelStrip", "HomePanel/SideButtonsLeft", "HomePanel/SideButtonsRight", "HomePanel/SettingButton", "HomePanel/PowerPanel", "HomePanel/TapToStart" }
+            .Select(path => homeRoot.Find(path)?.SceneObject).Append(playUI).ToList();
+        hudObj.AddComponent<ShowUIControl>(c => c.listUIObj = shown);
+
         var controller = hudObj.AddComponent<UIGamePlayController>(u =>
         {
             u.m_IsNeedDestroy = true;

@@ -31,11 +31,14 @@ public static class GamePlaySceneBuilder
     public static GameplayManager Build(Scene scene, bool testLevel, List<Level>? testLevels = null)
     {
         var world = scene.World;
+        PopupScreens.Register(world);
         SetUpPhysicsLayers(world);
         SetUpLook(world);
         var pool = RunLooks.RegisterIngameItemsPool(world);
         var catalogs = GameCatalogs.Current;
         PreparePetTemplates(catalogs.monsterAssetData);
+        CombatTemplates.Prepare(catalogs);
+        EndStageBuilder.Register(world);
         LevelTemplateBuilder.RegisterLevels(world, () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData);
 
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>
@@ -51,6 +54,7 @@ public static class GamePlaySceneBuilder
             d.exploreFxGate = pool.GetTemplate("exploreFxGate");
             d.evoFX = pool.GetTemplate("evoFX");
             d.evoDowFX = pool.GetTemplate("evoDowFX");
+            d.healthBarObj = CombatTemplates.HealthBarTemplate();
         });
         new SceneObject("MonsterTriggerController").AddComponent<MonsterTriggerController>(m => m.m_IsNeedDestroy = true);
 
@@ -88,6 +92,7 @@ public static class GamePlaySceneBuilder
         var cameraFollow = new SceneObject("CameraFollow", cameraRoot).Transform;
         cameraFollow.LocalPosition = StartCamPos;
         cameraFollow.LocalEulerAngles = StartCamRotate;
+        AddSkinViewAnimator(cameraFollow.SceneObject);
         new SceneObject("Main Camera", cameraFollow).AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -130,6 +135,7 @@ public static class GamePlaySceneBuilder
         }
 
         GamePlayHudBuilder.Build(scene, cameraFollow);
+        CombatTemplates.BuildDamageNumbers();
         return session;
     }
 
@@ -226,4 +232,32 @@ public static class GamePlaySceneBuilder
         look.LightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         look.LightColor = new Color(1f, 0.97f, 0.9f);
     }
+
+    /// <summary>Where the skins screen puts the camera: in front of the runner, looking down so it stands above the sheet.</summary>
+    public static readonly Vector3 SkinCamPos = new(0f, 1.5f, 11.5f);
+    public static readonly Vector3 SkinCamRotate = new(17f, 180f, 0f);
+    public const float SkinCamSeconds = 0.6f;
+
+    /// <summary>
+    /// The camera target's animator (off until the skins screen enables it): its "toggle" trigger swings the
+    /// camera round to the runner and, the next time, back to the pre-run pose.
+    /// </summary>
+    private static void AddSkinViewAnimator(SceneObject cameraFollow)
+    {
+        var anim = cameraFollow.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        ProceduralClip Swing(Vector3 fromPos, Vector3 fromRot, Vector3 toPos, Vector3 toRot) => new(SkinCamSeconds, false, (a, t) =>
+        {
+            var k = EaseCurves.Evaluate(Ease.InOutQuad, Math.Clamp(t / SkinCamSeconds, 0f, 1f));
+            a.Transform.LocalPosition = Vector3.Lerp(fromPos, toPos, k);
+            a.Transform.LocalRotation = Quaternion.Slerp(MathUtil.FromEulerDegrees(fromRot), MathUtil.FromEulerDegrees(toRot), k);
+        });
+        anim.AddState("CamHome", new ProceduralClip(0f, false, (a, _) => { })).OnTrigger(PopupSkinsUIToggle, "CamSkin");
+        anim.AddState("CamSkin", Swing(StartCamPos, StartCamRotate, SkinCamPos, SkinCamRotate)).OnTrigger(PopupSkinsUIToggle, "CamBack");
+        anim.AddState("CamBack", Swing(SkinCamPos, SkinCamRotate, StartCamPos, StartCamRotate)).OnTrigger(PopupSkinsUIToggle, "CamSkin");
+        anim.defaultState = "CamHome";
+        anim.Enabled = false;
+    }
+
+    private const string PopupSkinsUIToggle = Varrow.PopupSkinsUI.CameraToggle;
 }

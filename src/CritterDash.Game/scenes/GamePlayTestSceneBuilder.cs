@@ -17,6 +17,7 @@ public static class GamePlayTestSceneBuilder
     public static void Build(Scene scene)
     {
         var world = scene.World;
+        EndStageBuilder.Register(world);
         var holder = new SceneObject("TestLevels");
         holder.SetActive(false);
         var levels = new List<Level>();

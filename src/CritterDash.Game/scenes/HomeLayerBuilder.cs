@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Shell;
 using CritterDash.Game.Run;
 using CritterDash.Game.Ui;
 using Varrow;
@@ -43,9 +44,9 @@ public static class HomeLayerBuilder
         BuildLevelStrip(homePanel.Transform);
         var petsButtons = Stretch("SideButtonsLeft", homePanel.Transform).SceneObject;
         HomeButton(petsButtons.Transform, "MonsterButton", new Vector2(0f, 0.5f), new Vector2(115f, 170f), UiPalette.Yellow, "PETS", "♥", () => controller().MonsterAction(), "pet_2_3");
-        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, "SKINS", "★", () => controller().SkinAction(), "skin_5");
+        HomeButton(petsButtons.Transform, "SkinButton", new Vector2(0f, 0.5f), new Vector2(115f, -40f), UiPalette.Pink, PopupTemplates.SkinsTitle, "★", () => controller().SkinAction(), "skin_5");
         var arenaButtons = Stretch("SideButtonsRight", homePanel.Transform).SceneObject;
-        HomeButton(arenaButtons.Transform, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), UiPalette.Purple, "ARENA", "✕", () => controller().ArenaAction(), "boss_2");
+        BuildArenaEntry(arenaButtons.Transform);
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), UiPalette.Blue, "SETTINGS", "•••", () => controller().ShowPopupSetting());
         var power = BuildPowerPanel(homePanel.Transform);
         var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, UiPalette.White, outline: true);
@@ -66,6 +67,40 @@ public static class HomeLayerBuilder
         else Label("Glyph", badge.Transform, Center, new Vector2(0f, 2f), new Vector2(80f, 80f), glyph, 56f, UiPalette.White, outline: true);
         Label("Caption", face, Bottom, new Vector2(0f, 42f), new Vector2(176f, 60f), caption, 38f, UiPalette.White, outline: true);
         return button;
+    }
+
+    /// <summary>The arena entry: its button, the lock cover while the arena is closed, and the one-time pointer.</summary>
+    private static void BuildArenaEntry(Transform parent)
+    {
+        var arena = new HomeArenaUI[1];
+        var button = HomeButton(parent, "ArenaButton", new Vector2(1f, 0.5f), new Vector2(-115f, 170f), UiPalette.Purple, "ARENA", "✕", () => arena[0].ArenaAction(), "boss_2");
+        var cover = Panel("Lock", button.Transform, Center, Vector2.Zero, new Vector2(190f, 170f), new Color(0.2f, 0.22f, 0.34f, 0.72f), 54f, shadow: false);
+        cover.RaycastTarget = false;
+        Label("Locked", cover.Transform, Center, new Vector2(0f, 22f), new Vector2(170f, 50f), "LOCKED", 36f, UiPalette.White, outline: true);
+        var lblLevel = Label("UnlockLevel", cover.Transform, Center, new Vector2(0f, -28f), new Vector2(170f, 46f), "Level 1", 34f, UiPalette.Yellow, outline: true);
+        cover.SceneObject.SetActive(false);
+        var pointer = Panel("ArenaTutorial", parent, new Vector2(1f, 0.5f), new Vector2(-125f, 335f), new Vector2(230f, 76f), UiPalette.Yellow, 38f);
+        pointer.RaycastTarget = false;
+        Label("Text", pointer.Transform, Center, Vector2.Zero, new Vector2(210f, 60f), "NEW: ARENA!", 36f, UiPalette.Ink);
+        pointer.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
+        pointer.SceneObject.SetActive(false);
+        var badge = Panel("TicketBadge", button.Transform, new Vector2(1f, 1f), new Vector2(-36f, -8f), new Vector2(60f, 60f), UiPalette.Coral, 32f);
+        badge.RaycastTarget = false;
+        var count = Label("Count", badge.Transform, Center, new Vector2(0f, 1f), new Vector2(56f, 52f), "1", 40f, UiPalette.White, outline: true);
+        badge.SceneObject.SetActive(false);
+        // The lock covers the badge while the arena is closed.
+        cover.Transform.SetAsLastSibling();
+        button.SceneObject.AddComponent<ArenaTicketBadge>(t =>
+        {
+            t.badgeObj = badge.SceneObject;
+            t.lblCount = count;
+        });
+        arena[0] = button.SceneObject.AddComponent<HomeArenaUI>(h =>
+        {
+            h.lockObj = cover.SceneObject;
+            h.lblLevel = lblLevel;
+            h.tutorialUpgrade = new SceneObject?[] { pointer.SceneObject };
+        });
     }
 
     private static void BuildGemCounter(Transform topBar)
@@ -230,6 +265,22 @@ public static class HomeLayerBuilder
             SetGroup(a, "HomePanel", 0f, false);
             SetGroup(a, "TopBar", Math.Max(a.Bone("TopBar")?.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 0f, t / GamePlayHudBuilder.FadeSeconds), true);
         }));
+        // The skins screen shows the runner: the home controls fade out, the top bar (diamonds) stays.
+        // The level label would sit on the runner's face, so it fades with the controls.
+        anim.AddState(PopupSkinsUI.HideUISkin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
+        {
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", 1f - k, false);
+            SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", 1f - k);
+        }));
+        anim.AddState(PopupSkinsUI.ShowUISKin, new ProceduralClip(GamePlayHudBuilder.FadeSeconds, false, (a, t) =>
+        {
+            var k = t / GamePlayHudBuilder.FadeSeconds;
+            SetGroup(a, "HomePanel", k, k >= 1f);
+            SetGroup(a, "TopBar", 1f, true);
+            SetLabelAlpha(a, "LevelLabel", k);
+        }));
         anim.AddAnyStateTransition(UIGamePlayController.HideHomeUITrigger, UIGamePlayController.HideHomeUITrigger);
         anim.defaultState = "Home";
     }
@@ -241,5 +292,11 @@ public static class HomeLayerBuilder
         group.Alpha = alpha;
         group.Interactable = interactive;
         group.BlocksRaycasts = interactive;
+    }
+
+    private static void SetLabelAlpha(Animator a, string bone, float alpha)
+    {
+        var label = a.Bone(bone)?.SceneObject.GetComponent<Text>();
+        if (label != null) label.Alpha = alpha;
     }
 }

@@ -24,6 +24,7 @@ public static class SplashSceneBuilder
 
         var sound = SceneObject.CreateTemplate("SoundManager");
         sound.AddComponent<SoundManager>();
+        PopupScreens.Register(world);
         var popupSystem = ShellResources.Load(world.Resources, PopupManager.ResourcePath);
 
         var root = new SceneObject("LoadingScreen");

@@ -29,16 +29,22 @@ public static class PopupClips
     /// <summary>Adds every popup state to <paramref name="animator"/>.</summary>
     public static void AddTo(Animator animator)
     {
-        animator.AddState(PopupController.SHOW_POPUP, Clip(ShowSeconds, ScaleIn));
+        animator.AddState(PopupController.SHOW_POPUP, Clip(ShowSeconds, ScaleIn)).AddEvent(1f, NotifyOpened);
         animator.AddState(PopupController.HIDE_POPUP, Clip(HideSeconds, ScaleOut));
-        animator.AddState(PopupController.SHOW_POPUP_ScaleHeight, Clip(ShowSeconds, HeightIn));
+        animator.AddState(PopupController.SHOW_POPUP_ScaleHeight, Clip(ShowSeconds, HeightIn)).AddEvent(1f, NotifyOpened);
         animator.AddState(PopupController.HIDE_POPUP_ScaleHeight, Clip(HideSeconds, HeightOut));
-        animator.AddState(PopupController.SHOW_POPUP_BOTTOM, Clip(ShowSeconds, (l, t) => SlideIn(l, t, -1f)));
+        animator.AddState(PopupController.SHOW_POPUP_BOTTOM, Clip(ShowSeconds, (l, t) => SlideIn(l, t, -1f))).AddEvent(1f, NotifyOpened);
         animator.AddState(PopupController.HIDE_POPUP_BOTTOM, Clip(HideSeconds, (l, t) => SlideOut(l, t, -1f)));
-        animator.AddState(PopupController.SHOW_POPUP_TOP, Clip(ShowSeconds, (l, t) => SlideIn(l, t, 1f)));
+        animator.AddState(PopupController.SHOW_POPUP_TOP, Clip(ShowSeconds, (l, t) => SlideIn(l, t, 1f))).AddEvent(1f, NotifyOpened);
         animator.AddState(PopupController.HIDE_POPUP_TOP, Clip(HideSeconds, (l, t) => SlideOut(l, t, 1f)));
         animator.AddState(CoverSceneController.SHOW_ANIM, Clip(HideSeconds, CoverIn));
         animator.AddState(CoverSceneController.HIDE_ANIM, Clip(HideSeconds, CoverOut));
+    }
+
+    /// <summary>The end of an opening animation: every screen on the popup that waits for it starts.</summary>
+    private static void NotifyOpened(Animator animator)
+    {
+        foreach (var screen in animator.SceneObject.GetComponents<IPopupOpened>()) screen.OnFinishAnim();
     }
 
     private static ProceduralClip Clip(float length, Action<PopupLook, float> pose) =>

@@ -31,6 +31,9 @@ public class PopupController : Component
     private Routine? delayedHide;
     private CanvasGroup? inputGroup;
 
+    /// <summary>The frame of the latest show; keys pressed in that frame were meant for what came before.</summary>
+    public int ShownFrame { get; private set; } = -1;
+
     /// <summary>Shown and not closed since.</summary>
     public bool IsOpen { get; private set; }
 
@@ -50,6 +53,7 @@ public class PopupController : Component
         // The latest shown popup draws on top, as Escape assumes.
         Transform.SetAsLastSibling();
         IsOpen = true;
+        ShownFrame = World.Clock.FrameCount;
         SetTakesInput(true);
         PopupManager.mInstance?.NotePopupShown(this);
         if (_anim == null) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
 
@@ -19,6 +20,12 @@ public sealed class PopupLook : Component
     /// <summary>The empty area under the header where the popup's screen lays out its content.</summary>
     public RectTransform? screen;
 
+    /// <summary>
+    /// False on screens that wire the close button to an action of their own (a result screen's close still has
+    /// to lead on to the next level), so the look does not close the popup behind their back.
+    /// </summary>
+    public bool closeButtonCloses = true;
+
     /// <summary>Where the panel sits when shown; slides start and end relative to it.</summary>
     public Vector2 panelRest;
 
@@ -26,11 +33,14 @@ public sealed class PopupLook : Component
     {
         if (panel != null) panelRest = panel.AnchoredPosition;
         // Wired per copy: listeners added on the template would close the template.
-        btnClose?.OnClick.AddListener(CloseAction);
+        if (closeButtonCloses) btnClose?.OnClick.AddListener(CloseAction);
     }
 
     /// <summary>The close button's action: closes the popup this look belongs to.</summary>
     public void CloseAction() => GetComponent<BaseGame.PopupController>()?.ClosePopup();
+
+    /// <summary>The main button Enter would press now, or null.</summary>
+    public PopupMainButton? UsableMainButton => GetComponentsInChildren<PopupMainButton>().Find(m => m.IsUsable);
 
     /// <summary>Height of the popup's whole area in canvas units (how far a slide must travel to leave it).</summary>
     public float AreaHeight

@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game.Shell;
+using CritterDash.Game.Ui;
 
 /// <summary>
 /// The popup registry on the persistent popup system object: copies popup templates on demand under
@@ -58,8 +59,17 @@ public sealed class PopupManager : Component
     // Late, so a layer above the popups (a full-screen ad) can take the key first in its frame call.
     protected override void LateUpdate()
     {
-        if (World.Input.WasPressed(Key.Escape)) CloseTopPopup();
+        var input = World.Input;
+        var back = input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadB);
+        var main = input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadA);
+        if (!back && !main) return;
+        // A full-screen ad or a text being typed owns the keys.
+        if (World.Ui.FocusedField != null || AdOnScreen()) return;
+        if (back) CloseTopPopup();
+        else PressMainButton();
     }
+
+    private bool AdOnScreen() => World.FindObjectsOfType<MobileAdsSDK.AdOverlay>().Exists(o => o.IsShowing);
 
     /// <summary>A new copy of the first template whose root carries a <typeparamref name="T"/>, placed under <see cref="parent"/>.</summary>
     public T CreateNewInstance<T>() where T : Component
@@ -89,15 +99,30 @@ public sealed class PopupManager : Component
         }
     }
 
-    /// <summary>Closes the top open popup the way its close button does; false when none is open.</summary>
+    /// <summary>
+    /// Closes the top open popup the way its close button does; false when none is open, or when the popup's
+    /// close leads somewhere of its own and is not offered right now.
+    /// </summary>
     public bool CloseTopPopup()
     {
         var top = TopPopup;
         if (top == null) return false;
-        var close = top.GetComponent<PopupLook>()?.btnClose;
-        if (close != null && close.IsInteractable()) close.OnClick.Invoke();
-        else top.ClosePopup();
+        var look = top.GetComponent<PopupLook>();
+        var close = look?.btnClose;
+        if (close != null && close.SceneObject.ActiveInHierarchy && close.IsInteractable()) close.OnClick.Invoke();
+        else if (look == null || look.closeButtonCloses) top.ClosePopup();
+        else return false;
         return true;
+    }
+
+    /// <summary>Presses the top open popup's main button; false when it has none usable now.</summary>
+    public bool PressMainButton()
+    {
+        var top = TopPopup;
+        // Keys of the frame a popup appeared in were meant for what was on screen before it.
+        if (top == null || top.ShownFrame == World.Clock.FrameCount) return false;
+        var main = top.GetComponent<PopupLook>()?.UsableMainButton;
+        return main != null && main.Press();
     }
 
     /// <summary>

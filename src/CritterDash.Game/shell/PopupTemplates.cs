@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Ui;
 
 namespace CritterDash.Game.Shell;
@@ -20,18 +21,21 @@ public static class PopupTemplates
     /// <summary>One popup type's look: title, header colour, panel size and animation style.</summary>
     public sealed record PopupLayout(Type Type, string Title, Color Header, Vector2 Size, PoopupType Anim);
 
+    /// <summary>The skins popup's title and the home button that opens it: one name for both.</summary>
+    public const string SkinsTitle = "SKINS";
+
     public static readonly PopupLayout[] Layouts =
     [
-        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(920, 1180), PoopupType.PopupCenter),
-        new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(900, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(880, 960), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
-        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemWin), "VICTORY!", UiPalette.Gold, new Vector2(960, 1530), PoopupType.PopupCenter),
+        new(typeof(PopupSystemLose), "TRY AGAIN", UiPalette.Slate, new Vector2(920, 1200), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRevive), "REVIVE?", UiPalette.Mint, new Vector2(900, 1240), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimChest), "CHEST REWARD", UiPalette.Peach, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemMysteriGift), "MYSTERY GIFT", UiPalette.Violet, new Vector2(980, 1500), PoopupType.PopupScaleHeight),
         new(typeof(PopupSystemMonster), "MY PETS", UiPalette.ButtonBlue, new Vector2(1000, 1720), PoopupType.PopupFullScene),
-        new(typeof(PopupSystemSkins), "HATS", UiPalette.Rose, new Vector2(1000, 1560), PoopupType.PopupBottom),
-        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(880, 1040), PoopupType.PopupCenter),
-        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 840), PoopupType.PopupCenter),
-        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(940, 1180), PoopupType.PopupScaleHeight),
+        new(typeof(PopupSystemSkins), SkinsTitle, UiPalette.Rose, new Vector2(1000, 1300), PoopupType.PopupBottom),
+        new(typeof(PopupSystemSetting), "SETTINGS", UiPalette.ButtonBlue, new Vector2(900, 1300), PoopupType.PopupCenter),
+        new(typeof(PopupSystemRate), "RATE US", UiPalette.Gold, new Vector2(880, 900), PoopupType.PopupCenter),
+        new(typeof(PopupSystemClaimBoss), "BOSS REWARD", UiPalette.Coral, new Vector2(980, 1320), PoopupType.PopupScaleHeight),
     ];
 
     public static SceneObject BuildSystem()
@@ -106,7 +110,7 @@ public static class PopupTemplates
             c._destroy = true;
             c.curPopupType = layout.Anim;
         });
-        root.AddComponent<PopupLook>(l =>
+        var look = root.AddComponent<PopupLook>(l =>
         {
             l.backdrop = backdropGroup;
             l.panel = panelRect;
@@ -116,7 +120,11 @@ public static class PopupTemplates
             l.btnClose = close;
             l.screen = screenRect;
         });
+        var screens = World.HasCurrent ? PopupScreenLayouts.Of(World.Current) : null;
+        var parts = new PopupParts(root, panel, look, close, layout);
+        if (screens != null && screens.TryGet(layout.Type, out var screenLayout)) screenLayout!(parts);
         root.AddComponent((Component)Activator.CreateInstance(layout.Type)!);
+        if (screens != null && screens.TryGetFinish(layout.Type, out var finish)) finish!(parts);
         return root;
     }
 }

@@ -20,8 +20,14 @@ public static class GameFiles
     /// <summary>One JSON object per analytics event.</summary>
     public const string Analytics = "analytics.jsonl";
 
+    /// <summary>The events before the last rotation of <see cref="Analytics"/>.</summary>
+    public const string AnalyticsOld = "analytics.1.jsonl";
+
     /// <summary>Optional flat JSON object of remote-configuration values.</summary>
     public const string RemoteConfig = "remote-config.json";
+
+    /// <summary>The last configuration fetched from the remote address, for launches that cannot reach it.</summary>
+    public const string RemoteConfigCache = "remote-config.cache.json";
 
     /// <summary>A random id made on first start, kept by the engine's platform services.</summary>
     public const string DeviceId = DataStorage.DeviceIdFile;

@@ -47,4 +47,20 @@ public static class LogUtils
     }
 
     private static string Tagged(string message) => TAG + ": " + message;
+
+    private static readonly string[] SecretWords = ["KEY", "SECRET", "TOKEN", "PASSWORD"];
+
+    /// <summary>
+    /// A setting's value as a log line may show it: the value of a key that names a credential (an SDK key, a
+    /// token) is replaced by its length, so configuration can be traced without putting a secret in the log.
+    /// </summary>
+    public static string Shown(string key, string? value)
+    {
+        value ??= "";
+        foreach (var word in SecretWords)
+        {
+            if (key.Contains(word, StringComparison.OrdinalIgnoreCase)) return value.Length == 0 ? "" : $"<hidden, {value.Length} characters>";
+        }
+        return value;
+    }
 }

@@ -22,6 +22,8 @@ public class TextTests
     [InlineData("1 < 2 > 0", "1 < 2 > 0", "[1 < 2 > 0]")]
     [InlineData("a<b", "a<b", "[a<b]")]
     [InlineData("", "", "")]
+    [InlineData("Speed\t<color=#CC853C> 60 FPS", "Speed     60 FPS", "[Speed    ] [ 60 FPS|CC853CFF]")]
+    [InlineData("a\tb", "a    b", "[a    b]")]
     public void Colour_and_bold_tags_become_runs_and_anything_else_stays_text(string source, string plain, string runs)
     {
         var list = new List<TextRun>();

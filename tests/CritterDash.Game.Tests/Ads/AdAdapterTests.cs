@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;
@@ -253,6 +254,7 @@ public class AdAdapterTests
         f.Sdk.PayRevenue(AdFormatKind.Interstitial, 0.5);
         f.Deliver();
 
+        Assert.True(FirebaseServices.Current.Flush());
         var line = Assert.Single(File.ReadAllLines(Path.Combine(f.H.DataFolder, "analytics.jsonl")));
         var json = System.Text.Json.Nodes.JsonNode.Parse(line)!;
         Assert.Equal("ad_impression", (string?)json["name"]);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using CritterDash.Engine;
 using CritterDash.Engine.Testing;
+using CritterDash.Game.Tests.Launch;
 using MobileAdsSDK;
 
 namespace CritterDash.Game.Tests.Ads;
@@ -27,6 +28,19 @@ public class RemoteConfigTests
         Assert.Equal(" win ", Prefs.GetString("EVA_INTER"));
         Assert.True(h.Logged("PellamRemoteConfig all keys: 3"));
         Assert.True(h.Logged("PellamRemoteConfig saved |key LEVEL_ADS |val: 6"));
+    }
+
+    [Fact]
+    public void A_credential_is_stored_but_never_written_to_the_log()
+    {
+        using var h = Debugging();
+        const string secret = "s3cr3t-value-of-the-network";
+        MobileAdsRemoteConfigPaser.Save(new[] { E("MAX_SDK_KEY", secret), E("EQ_PLAYED_0", "API_TOKEN=" + secret) });
+
+        Assert.Equal(secret, Prefs.GetString("MAX_SDK_KEY"));
+        Assert.Equal(secret, Prefs.GetString("API_TOKEN"));
+        Assert.True(h.Logged($"PellamRemoteConfig saved |key MAX_SDK_KEY |val: <hidden, {secret.Length} characters>"));
+        lock (h.Messages) Assert.DoesNotContain(h.Messages, m => m.Message.Contains(secret, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,6 +110,7 @@ public class RemoteConfigTests
                 using var h = new WorldHarness(dataFolder: folder);
                 foreach (var k in new[] { "GT", "BW", "LE", "EQ", "SEQ", "IOS" }) Prefs.DeleteKey(k);
                 new SceneObject("Launch").AddComponent<FirebaseExecute>();
+                Assert.True(Pump.Until(h, () => FirebaseExecute.IsFirebaseInitied == 1));
                 Assert.Equal(launch, StorePref.Played);
                 applied.Add(string.Join(",", new[] { "GT", "BW", "LE", "EQ", "SEQ", "IOS" }.Where(Prefs.HasKey)));
             }
@@ -143,6 +158,7 @@ public class RemoteConfigTests
         File.WriteAllText(path, text);
 
         new SceneObject("Launch").AddComponent<FirebaseExecute>();
+        Assert.True(Pump.Until(h, () => FirebaseExecute.IsFirebaseInitied == 1));
         h.StepFrames(60);
 
         var line = Assert.Single(h.Messages, m => m.Message.StartsWith("Remote configuration file", StringComparison.Ordinal));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Analytics;
 using CritterDash.Game.Scenes;
 using CritterDash.Game.Tests.Run;
 
@@ -49,6 +50,7 @@ public class HudFlowTests
         Assert.Equal(hud.startCamPos, cam.LocalPosition);
 
         // The start is reported once to the local analytics file, with the chapter played.
+        Assert.True(FirebaseServices.Current.Flush());
         var events = File.ReadAllLines(Path.Combine(f.H.DataFolder, "analytics.jsonl"));
         var plays = events.Where(l => l.Contains("\"play_level\"", StringComparison.Ordinal)).ToList();
         Assert.Single(plays);

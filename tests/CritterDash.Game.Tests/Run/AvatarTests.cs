@@ -61,7 +61,10 @@ public class AvatarTests
     {
         using var f = new RunFixture(3, RunFixture.StraightLevel()).Ready();
         var player = f.Player;
-        Assert.Null(player.curSkinHat);
+        // The default skin 0 is worn from the start.
+        Assert.Equal(0, player.lastSkin);
+        var first = player.curSkinHat!;
+        Assert.Same(player.skinHatParent, first.Transform.Parent);
         var skinId = GameDataManager.I!.skinAssetData!.listSkinsModels[1].id;
         PlayerManager.GetInstance().playerDataModel.curSkin = skinId;
         player.ReloadSkinHat();
@@ -74,6 +77,7 @@ public class AvatarTests
         Assert.Same(hat, player.curSkinHat);
         f.H.StepFrames();
         Assert.False(hat.IsDestroyed);
+        Assert.True(first.IsDestroyed);
     }
 
     [Fact]

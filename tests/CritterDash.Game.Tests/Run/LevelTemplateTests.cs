@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Profile;
 using CritterDash.Game.Run;
@@ -55,6 +56,7 @@ public class LevelTemplateTests
     public void Every_level_builds_a_template_with_path_gate_zones_items_and_end_triggers()
     {
         using var h = new WorldHarness();
+        EndStageBuilder.Register(h.World);
         var pets = GameCatalogs.Current.monsterAssetData;
         for (var n = 1; n <= GameConfig.MAX_LEVEL; n++)
         {

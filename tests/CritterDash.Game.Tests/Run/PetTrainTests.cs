@@ -166,12 +166,12 @@ public class PetTrainTests
         Assert.Equal(0, f.Follower.TransFormPet!.ChildCount);
 
         Assert.True(f.Follower.TakeTrap());
-        // The loss reloads the level under the scene-change cover.
-        Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 150));
+        // The revive offer runs out, and the loss reloads the level under the scene-change cover.
+        Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 480));
     }
 
     [Fact]
-    public void A_trap_with_no_pets_ends_the_run_after_a_second_and_a_quarter()
+    public void A_trap_with_no_pets_waits_for_a_revive_after_a_second_and_a_quarter_and_ends_the_run_when_none_comes()
     {
         using var f = new RunFixture(3, RunFixture.StraightLevel()).Started();
         f.H.StepSeconds(0.5f);
@@ -182,7 +182,9 @@ public class PetTrainTests
         Assert.Equal(TypeStateGame.Playing, session.stateGame);
         Assert.False(follower.isControl);
         f.H.StepSeconds(0.15f);
-        Assert.Equal(TypeStateGame.Finish, session.stateGame);
+        Assert.Equal(TypeStateGame.WaitRevice, session.stateGame);
+        Assert.Single(f.World.FindObjectsOfType<BaseGame.PopupReviveUI>());
+        Assert.True(f.H.RunUntil(() => session.stateGame == TypeStateGame.Finish, 340));
         Assert.True(f.H.RunUntil(() => f.SceneLoads() == 2, 90));
     }
 

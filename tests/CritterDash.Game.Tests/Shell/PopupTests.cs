@@ -1,6 +1,7 @@
 using BaseGame;
 using CritterDash.Engine.Testing;
 using CritterDash.Engine;
+using CritterDash.Game.Ui;
 using CritterDash.Game.Shell;
 
 namespace CritterDash.Game.Tests.Shell;
@@ -161,7 +162,7 @@ public class PopupTests
     {
         using var h = new WorldHarness();
         var settings = Open<PopupSystemSetting>();
-        var win = Open<PopupSystemWin>();
+        var win = Open<PopupSystemMonster>();
         settings._destroy = false;
         settings.ClosePopup();
         h.StepSeconds(1.1f);
@@ -230,5 +231,40 @@ public class PopupTests
         Assert.True(obj.ActiveSelf);
         h.StepSeconds(0.1f);
         Assert.False(obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_main_button_waits_until_the_popup_is_shown_and_the_gamepad_keys_match()
+    {
+        using var h = new WorldHarness();
+        CritterDash.Game.Scenes.PopupScreens.Register(h.World); // the settings' OK comes with its screen
+        var under = Open<PopupSystemRate>();
+        var settings = Open<PopupSystemSetting>();
+        // Keys of the frame the popup appeared in were meant for what was on screen before.
+        Assert.False(PopupManager.Instance.PressMainButton());
+        h.PressKey(Key.GamepadA);
+        Assert.True(settings.IsOpen);
+
+        h.StepSeconds(0.5f);
+        h.PressKey(Key.GamepadA); // the settings' OK
+        Assert.False(settings.IsOpen);
+        h.PressKey(Key.GamepadB);
+        Assert.False(under.IsOpen);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_to_popups_while_a_text_field_is_being_typed_in()
+    {
+        using var h = new WorldHarness();
+        var popup = Open<PopupSystemSetting>();
+        var field = popup.SceneObject.CreateChild("Field");
+        field.AddComponent<RectTransform>();
+        var input = field.AddComponent<InputField>();
+        h.StepFrames(1);
+        input.ActivateInputField();
+        h.World.Input.SetKey(Key.Escape, true);
+        h.StepFrames(1);
+        Assert.True(popup.IsOpen);
+        Assert.True(input.IsFocused);
     }
 }

@@ -1,0 +1,9 @@
+namespace CritterDash.Game.Analytics;
+
+public enum FetchFailureReason
+{
+    Unknown,
+    Invalid,
+    Throttled,
+    Error,
+}

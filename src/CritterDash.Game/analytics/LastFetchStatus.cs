@@ -1,0 +1,8 @@
+namespace CritterDash.Game.Analytics;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

@@ -1,0 +1,8 @@
+namespace InternetAvailability;
+
+public enum ConnectionResult
+{
+    Working = 0,
+    NetorkCardDisabled = 1,
+    CannotReachWebsite = 2,
+}
