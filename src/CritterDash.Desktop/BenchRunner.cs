@@ -56,8 +56,14 @@ internal sealed class BenchRunner
         Print("level40_frame_ms", Median(level40.Frames), "ms");
         Print("level40_frame_ratio", Median(level40.Frames) / Median(empty), "x");
         Print("level40_p99_ms", Percentile(level40.Frames, 0.99), "ms");
-        output.WriteLine("endstage_frame_ratio: n/a (the end-stage battle is not on main yet: a run stops at the end of the track)");
-        output.WriteLine("endstage_p99_ms: n/a (no end-stage battle yet)");
+        var (stage, battles) = EndStage(MeasuredFrames);
+        if (stage.Count > 0)
+        {
+            Print("endstage_frame_ms", Median(stage), "ms");
+            Print("endstage_frame_ratio", Median(stage) / Median(empty), "x");
+            Print("endstage_p99_ms", Percentile(stage, 0.99), $"ms ({stage.Count} frames of {battles} level 1 battles)");
+        }
+        else output.WriteLine("endstage_frame_ratio: n/a (no run reached the end stage)");
         Print("level1_scene_issue_ms", level1.SceneMs, "ms (CPU time issuing the 3D scene, median)");
         Print("level1_ui_issue_ms", level1.UiMs, "ms (CPU time issuing the UI, median)");
         Print("level40_scene_issue_ms", level40.SceneMs, "ms (CPU time issuing the 3D scene, median)");
@@ -160,6 +166,37 @@ internal sealed class BenchRunner
         result.Stages = stages.Select(t => t * 1000.0 / Stopwatch.Frequency / result.Frames.Count).ToArray();
         result.Vertices = vertices / (double)result.Frames.Count;
         return result;
+    }
+
+    /// <summary>
+    /// Frames of the normal end stage of level 1: the run is steered to the end, then Enter (the highlighted
+    /// Fight) and Space (taps of the tap phase) are pressed every quarter second until the battle is over.
+    /// </summary>
+    private (List<double> Frames, int Battles) EndStage(int frames)
+    {
+        var times = new List<double>(frames);
+        var battles = 0;
+        for (var attempt = 0; attempt < 4 && times.Count < frames; attempt++)
+        {
+            StartRun(1);
+            for (var i = 0; i < 60 * 90 && GameplayManager.I is { stateGame: TypeStateGame.Playing }; i++) SteeredFrame();
+            if (GameplayManager.I?.stateGame != TypeStateGame.PvP) continue;
+            battles++;
+            world.Input.SetPointer(Vector2.Zero, false);
+            for (var i = 0; i < 60 * 120 && times.Count < frames && GameplayManager.I is { stateGame: TypeStateGame.PvP }; i++)
+            {
+                if (i % 15 == 0)
+                {
+                    world.Input.AddKeyPress(Key.Enter);
+                    world.Input.AddKeyPress(Key.Space);
+                }
+                clock.Restart();
+                host.BenchFrame(Step);
+                if (i >= 30) times.Add(clock.Elapsed.TotalMilliseconds);
+                if (PvPEndStageControl.instance == null) break;
+            }
+        }
+        return (times, battles);
     }
 
     private void StartRun(int chapter)
