@@ -8,8 +8,9 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Outlined labels rendered once into a texture of their own and then drawn as one quad: an outline is
 /// eight copies of the letters plus the shadow and the letters themselves, ten times the fill per label and
-/// frame. A label is cached once it shows the same text, size and colours in two frames running (a label
-/// that pulses or fades is drawn directly) and its texture goes when it has not been shown for a while.
+/// frame. A label is cached once it has shown the same text, size and colours for a few frames running (a
+/// label that pulses, fades or counts is drawn directly) and its texture goes when it has not been shown
+/// for a while. Rendering a texture makes the driver finish what was drawn before, so it is kept rare.
 /// Textures hold premultiplied colour, so their soft edges blend as the directly drawn letters do.
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
@@ -20,8 +21,10 @@ internal sealed class OutlinedTextCache : IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int KeepFrames = 120;
     private const int MaxEntries = 96;
+    private const int StableFrames = 8;
 
     private readonly Dictionary<Key, Entry> entries = new();
+    private readonly Dictionary<Key, (int First, int Last)> candidates = new();
     private readonly List<Key> stale = new();
     private int frame;
 
@@ -44,6 +47,12 @@ internal sealed class OutlinedTextCache : IDisposable
             if (frame - entry.LastUsed > KeepFrames) stale.Add(key);
         }
         foreach (var key in stale) Remove(key);
+        stale.Clear();
+        foreach (var (key, seen) in candidates)
+        {
+            if (seen.Last < frame - 1) stale.Add(key);
+        }
+        foreach (var key in stale) candidates.Remove(key);
     }
 
     /// <summary>Before any drawing: renders the texture of a label that has held still since the last frame.</summary>
@@ -52,17 +61,26 @@ internal sealed class OutlinedTextCache : IDisposable
         var key = KeyOf(item);
         if (entries.TryGetValue(key, out var entry))
         {
-            if (entry.Texture.Id == 0 && entry.LastUsed == frame - 1 && entries.Count <= MaxEntries) Render(entry, item, lineHeight, drawLayers);
             entry.LastUsed = frame;
             return;
         }
-        entries.Add(key, new Entry { LastUsed = frame });
+        if (!candidates.TryGetValue(key, out var seen) || seen.Last < frame - 1) seen = (frame, frame);
+        seen.Last = frame;
+        if (frame - seen.First < StableFrames || entries.Count >= MaxEntries)
+        {
+            candidates[key] = seen;
+            return;
+        }
+        candidates.Remove(key);
+        entry = new Entry { LastUsed = frame };
+        Render(entry, item, lineHeight, drawLayers);
+        if (entry.Texture.Id != 0) entries.Add(key, entry);
     }
 
     /// <summary>Draws the label from its texture when it has one.</summary>
     public bool TryDraw(in UiDrawItem item)
     {
-        if (!entries.TryGetValue(KeyOf(item), out var entry) || entry.Texture.Id == 0) return false;
+        if (!entries.TryGetValue(KeyOf(item), out var entry)) return false;
         var texture = entry.Texture.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures are upside down.
