@@ -274,6 +274,7 @@ public class ProfileStoreTests
         pm._playerDataModel.diamond = 3;
         pm.SavePlayerData();
         t.Harness.StepFrames(1);
+        PlayerManager.WaitForWrites();
 
         Assert.Equal(new[] { ("SkinDBModel", true), ("PetDBModel", true), ("PlayerDataModel", true) }, writes);
         Assert.False(Monitor.IsEntered(pm.ds));
