@@ -206,7 +206,7 @@ public class HostRunnerTests
         {
             var log = Path.Combine(temp.Path, "logs", "game.log");
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("Scene loaded", StringComparison.Ordinal))) Thread.Sleep(50);
+            while (DateTime.UtcNow < deadline && !(File.Exists(log) && ExternalTools.ReadShared(log).Contains("Scene loaded", StringComparison.Ordinal))) Thread.Sleep(50);
             Assert.False(game.HasExited, "the endless run stopped by itself");
 
             using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
@@ -219,19 +219,6 @@ public class HostRunnerTests
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             await stdout;
-        }
-    }
-
-    private static string ReadShared(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
         }
     }
 }

@@ -9,7 +9,7 @@ public class WindowKeysTests
     public void F12_saves_a_screenshot_and_F11_toggles_fullscreen_and_back()
     {
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
-        Skip.IfNot(Xdotool("version").ExitCode == 0, "xdotool is not installed");
+        Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
         {
@@ -23,9 +23,9 @@ public class WindowKeysTests
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
         {
-            var search = Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash");
+            var search = ExternalTools.Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash");
             Assert.True(search.ExitCode == 0, "the window did not appear");
-            Xdotool("mousemove", "300", "500");
+            ExternalTools.Xdotool("mousemove", "300", "500");
 
             var shots = temp.Combine("screenshots");
             Assert.True(PressUntil("F12", () => Directory.Exists(shots) && Directory.GetFiles(shots, "critterdash-*.png").Length == 1), "F12 saved no screenshot");
@@ -48,7 +48,7 @@ public class WindowKeysTests
     public void Quick_key_taps_at_30_frames_a_second_each_count_once()
     {
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
-        Skip.IfNot(Xdotool("version").ExitCode == 0, "xdotool is not installed");
+        Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
         File.WriteAllText(temp.Combine("prefs.json"), "{ \"ints\": { \"60FPS\": 0 }, \"floats\": {}, \"strings\": {} }");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
@@ -63,8 +63,8 @@ public class WindowKeysTests
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
         {
-            Assert.True(Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash").ExitCode == 0, "the window did not appear");
-            Xdotool("mousemove", "300", "500");
+            Assert.True(ExternalTools.Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash").ExitCode == 0, "the window did not appear");
+            ExternalTools.Xdotool("mousemove", "300", "500");
             Assert.True(WaitFor(() => LogHas(temp, "Target frame rate: 30")), "the window did not run at 30 frames a second");
             // Past the boot's long loading frames, in which two taps could fall into one frame.
             Assert.True(WaitFor(() => LogHas(temp, "Scene loaded: GamePlayScene"), 30_000), "the gameplay scene did not load");
@@ -74,7 +74,7 @@ public class WindowKeysTests
             const int taps = 6;
             for (var i = 0; i < taps; i++)
             {
-                Xdotool("keydown", "F12", "sleep", "0.005", "keyup", "F12");
+                ExternalTools.Xdotool("keydown", "F12", "sleep", "0.005", "keyup", "F12");
                 Thread.Sleep(250);
             }
 
@@ -99,29 +99,21 @@ public class WindowKeysTests
     /// </summary>
     private static bool PressUntil(string key, Func<bool> effect)
     {
-        Xdotool("keydown", key);
+        ExternalTools.Xdotool("keydown", key);
         try
         {
             return WaitFor(effect);
         }
         finally
         {
-            Xdotool("keyup", key);
+            ExternalTools.Xdotool("keyup", key);
             Thread.Sleep(100);
         }
     }
 
     private static bool LogHas(TempFolder temp, string text)
     {
-        try
-        {
-            using var stream = new FileStream(temp.Combine("logs", "game.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
+        return ExternalTools.ReadShared(temp.Combine("logs", "game.log")).Contains(text, StringComparison.Ordinal);
     }
 
     private static bool WaitFor(Func<bool> condition, int timeoutMs = 10_000)
@@ -133,26 +125,5 @@ public class WindowKeysTests
             Thread.Sleep(50);
         }
         return condition();
-    }
-
-    private static (int ExitCode, string Output) Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(30_000))
-            {
-                p.Kill();
-                return (-1, output);
-            }
-            return (p.ExitCode, output);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return (-1, "");
-        }
     }
 }

@@ -31,7 +31,7 @@ public partial class WindowLostTests
     public void A_window_lost_from_outside_saves_the_preferences_and_exits_with_a_clear_line(string way)
     {
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
-        Skip.IfNot(Run("xdotool", "version").ExitCode == 0, "xdotool is not installed");
+        Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
         {
@@ -45,12 +45,12 @@ public partial class WindowLostTests
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
         {
-            var search = Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Critter Dash");
+            var search = ExternalTools.Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash");
             Assert.True(search.ExitCode == 0, "the window did not appear");
             var id = nuint.Parse(search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
             var log = Path.Combine(temp.Path, "logs", "game.log");
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Scene loaded: GamePlayScene", StringComparison.Ordinal)) Thread.Sleep(50);
+            while (DateTime.UtcNow < deadline && !ExternalTools.ReadShared(log).Contains("Scene loaded: GamePlayScene", StringComparison.Ordinal)) Thread.Sleep(50);
 
             var display = XOpenDisplay(IntPtr.Zero);
             Assert.NotEqual(IntPtr.Zero, display);
@@ -63,46 +63,12 @@ public partial class WindowLostTests
             Assert.Contains("critterdash: the window was lost", stderr.Result);
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "prefs.json")));
             Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
-            Assert.Contains("The window was lost", ReadShared(log));
+            Assert.Contains("The window was lost", ExternalTools.ReadShared(log));
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             _ = stdout.Result;
-        }
-    }
-
-    private static string ReadShared(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-    }
-
-    private static (int ExitCode, string Output) Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(30_000))
-            {
-                p.Kill();
-                return (-1, output);
-            }
-            return (p.ExitCode, output);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return (-1, "");
         }
     }
 }

@@ -7,7 +7,6 @@ using MobileAdsSDK;
 using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
 using CritterDash.Game.Profile;
-using CritterDash.Game.Shell;
 using CritterDash.Game.Ui;
 
 namespace Varrow;

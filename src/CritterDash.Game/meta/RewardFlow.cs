@@ -6,7 +6,6 @@ using Varrow.Model;
 using Transform = CritterDash.Engine.Transform;
 using CritterDash.Game.Profile;
 using CritterDash.Game.Shell;
-using CritterDash.Game.Ui;
 
 namespace Varrow;
 
