@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using CritterDash.Game.Util;
 using Varrow.Model;
 
@@ -7,7 +8,8 @@ namespace BaseGame;
 /// <summary>
 /// The profile store: the profile row and the owned skins, pets and arena bosses, loaded once and kept in
 /// memory as the truth. Screens change them in place and ask the store to write them back; the writes run
-/// on the frame action queue, one statement at a time under the <see cref="DataService"/> lock.
+/// on the profile's writer thread, handed over by the frame action queue (so a write takes the profile as
+/// it is in the next frame's pass), one statement at a time under the <see cref="DataService"/> lock.
 /// </summary>
 public sealed class PlayerManager
 {
@@ -21,11 +23,17 @@ public sealed class PlayerManager
 
     public DataService? ds;
 
+    private ProfileWriter? writer;
+
     static PlayerManager() => StaticState.Register(() =>
     {
+        instance?.writer?.Dispose();
         instance?.ds?.Close();
         instance = null;
     });
+
+    /// <summary>Waits until the writes handed to the writer thread so far are in the database (none open: nothing to wait for).</summary>
+    public static void WaitForWrites() => instance?.writer?.WaitIdle();
 
     private PlayerManager()
     {
@@ -53,6 +61,7 @@ public sealed class PlayerManager
     private void Initialize()
     {
         ds = new DataService(World.Current.Storage, DB_NAME);
+        writer = new ProfileWriter(World.Current.Log);
         World.Current.Disposing += CloseAtShutdown;
         try
         {
@@ -73,6 +82,7 @@ public sealed class PlayerManager
     {
         var log = World.Current.Log;
         FrameThreadDispatcher.Flush(log);
+        writer?.Dispose();
         var store = ds;
         if (store == null) return;
         lock (store)
@@ -120,10 +130,11 @@ public sealed class PlayerManager
         {
             FrameThreadDispatcher.Instance().Enqueue(() =>
             {
-                var model = _playerDataModel;
+                // A copy: the game goes on changing the profile while the writer thread stores it.
+                var model = _playerDataModel?.Snapshot();
                 var store = ds;
                 if (model == null || store == null) return;
-                lock (store) store._connection.Update(model);
+                Write(store, s => s._connection.Update(model));
             });
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -200,8 +211,23 @@ public sealed class PlayerManager
         {
             var store = ds;
             if (store == null) return;
-            lock (store) write(store);
+            Write(store, write);
         });
+    }
+
+    /// <summary>Hands a write to the writer thread (at once on this thread when there is none).</summary>
+    private void Write(DataService store, Action<DataService> write)
+    {
+        var run = () =>
+        {
+            lock (store)
+            {
+                // The store may have closed while the write waited (shutdown drains first, so only a reset does this).
+                if (ds == store) write(store);
+            }
+        };
+        if (writer != null) writer.Post(run);
+        else run();
     }
 
     private static int CountRows(DataService store, string table, int id) =>
