@@ -13,6 +13,10 @@ public sealed record HostOptions
         "  --screenshot FILE    save a PNG of the last frame before quitting (window only)\n" +
         "  --size WxH           open the window at this size (default 540x960, at least 360x640)\n" +
         "  --seed N             seed every random draw of the game, for reproducible runs\n" +
+        "  --autoplay           a bot plays: starts runs, steers, fights, answers popups with their plain choice\n" +
+        "  --autoplay-ads       with --autoplay: the bot takes the rewarded-ad choices and watches the ads\n" +
+        "  --record FILE        write the input of every frame (with the seed and the game version) to FILE\n" +
+        "  --replay FILE        play a recorded input back (in a fresh data folder) to the same end state\n" +
         "  --date YYYY-MM-DD[THH:MM:SS]  the calendar time the game sees, standing still (daily login, stamps)\n" +
         "  --verbose            print every log line on the console (logs/game.log always has them all)\n" +
         "  --help               show these options";
@@ -22,6 +26,10 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+    public bool AutoplayAds { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public DateTime? Date { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
@@ -46,6 +54,22 @@ public sealed record HostOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--autoplay-ads":
+                    options = options with { AutoplayAds = true };
+                    break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var record, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(record)) return Fail("--record needs a file name", out error);
+                    options = options with { Record = record };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replay, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(replay)) return Fail("--replay needs a file name", out error);
+                    options = options with { Replay = replay };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error)) return false;
@@ -85,6 +109,9 @@ public sealed record HostOptions
                     return Fail($"Unknown option '{arg}'", out error);
             }
         }
+        if (options.AutoplayAds && !options.Autoplay) return Fail("--autoplay-ads needs --autoplay", out error);
+        if (options.Replay != null && (options.Autoplay || options.Record != null))
+            return Fail("--replay plays recorded input; it cannot be combined with --autoplay or --record", out error);
         return true;
     }
 

@@ -164,13 +164,21 @@ public sealed class WindowHost : IHost
         return HostRunner.ExitOk;
     }
 
+    /// <summary>
+    /// The window's own keys: from the game's input, or, while a bot or a replay feeds that input, from the
+    /// keyboard itself, so the person watching can still take screenshots and go fullscreen.
+    /// </summary>
+    private bool HostKeyPressed(Key key, KeyboardKey raylibKey) =>
+        world.InputDriver is { OwnsInput: true } ? Raylib.IsKeyPressed(raylibKey) : world.Input.WasPressed(key);
+
     private bool wasMinimized;
 
     private void RunOneFrame()
     {
         X11Errors.Reinstall();
         KeepMinimumSize();
-        InputMapper.Apply(world.Input);
+        // A bot or a replay sets the input itself; the window's mouse and keys stay out of it.
+        if (world.InputDriver is not { OwnsInput: true }) InputMapper.Apply(world.Input);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
@@ -185,7 +193,7 @@ public sealed class WindowHost : IHost
         var delta = Raylib.GetFrameTime();
         world.RunFrame(delta, render ??= Render);
         UpdateAudio(delta);
-        if (world.Input.WasPressed(Key.F11)) ToggleFullscreen();
+        if (HostKeyPressed(Key.F11, KeyboardKey.F11)) ToggleFullscreen();
         ApplyFrameRate();
         WaitForNextFrame();
     }
@@ -259,7 +267,7 @@ public sealed class WindowHost : IHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawFrame();
-        if (world.Input.WasPressed(Key.F12)) SaveTimestampedScreenshot();
+        if (HostKeyPressed(Key.F12, KeyboardKey.F12)) SaveTimestampedScreenshot();
         Raylib.EndDrawing();
     }
 

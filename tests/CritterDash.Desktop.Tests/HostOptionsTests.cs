@@ -14,6 +14,8 @@ public class HostOptionsTests
         { ["--date", "2026-12-31T23:59:30", "--headless"], new HostOptions { Date = new DateTime(2026, 12, 31, 23, 59, 30), Headless = true } },
         { ["--size", "1280x720", "--verbose"], new HostOptions { WindowSize = (1280, 720), Verbose = true } },
         { ["--size", "360X640"], new HostOptions { WindowSize = (360, 640) } },
+        { ["--autoplay", "--autoplay-ads", "--record", "r.rec"], new HostOptions { Autoplay = true, AutoplayAds = true, Record = "r.rec" } },
+        { ["--replay", "r.rec", "--headless"], new HostOptions { Replay = "r.rec", Headless = true } },
     };
 
     [Theory]
@@ -36,7 +38,10 @@ public class HostOptionsTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
     [InlineData(new[] { "--headless", "--screenshot" }, "--screenshot needs a value")]
-    [InlineData(new[] { "--autoplay" }, "Unknown option '--autoplay'")]
+    [InlineData(new[] { "--autoplay-ads" }, "--autoplay-ads needs --autoplay")]
+    [InlineData(new[] { "--replay", "r.rec", "--autoplay" }, "cannot be combined")]
+    [InlineData(new[] { "--replay", "r.rec", "--record", "s.rec" }, "cannot be combined")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
     [InlineData(new[] { "--size", "800x450" }, "at least 360x640")]
     [InlineData(new[] { "--size", "800" }, "'800'")]
     [InlineData(new[] { "--size", "-800x900" }, "'-800x900'")]
@@ -51,7 +56,7 @@ public class HostOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--size", "--seed", "--date", "--verbose", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--size", "--seed", "--date", "--verbose", "--autoplay", "--autoplay-ads", "--record", "--replay", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

@@ -1,5 +1,6 @@
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Autoplay;
 using CritterDash.Game.Levels;
 using CritterDash.Game.Profile;
 using Varrow;
@@ -29,7 +30,7 @@ public sealed class AuthoringCommands(string contentFolder, TextWriter output, T
             return command switch
             {
                 "expand" => tool.Expand(),
-                "validate" => tool.Validate(),
+                "validate" => args.Contains("--play") ? tool.ValidateAndPlay() : tool.Validate(),
                 "generate" => tool.Generate(args.Contains("--force")),
                 _ => Help(output),
             };
@@ -47,6 +48,8 @@ public sealed class AuthoringCommands(string contentFolder, TextWriter output, T
         output.WriteLine("  generate [--force]  draft level sources into content/Levels/src (existing files are kept unless --force)");
         output.WriteLine("  expand              lay out every source's item groups and write content/Levels/LevelN.json and Test/TestN.json");
         output.WriteLine("  validate            check every source and expanded level; exit code 1 on problems");
+        output.WriteLine("  validate --play     also play every level headless with the autoplay bot (plain choices) and print");
+        output.WriteLine("                      one line per level; exit code 1 when a level is lost or its run is not 15-30 s");
         return 64;
     }
 
@@ -146,6 +149,44 @@ public sealed class AuthoringCommands(string contentFolder, TextWriter output, T
         }
         output.WriteLine(count == 0 ? "validate: all levels pass" : $"validate: {count} problems");
         return count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The checks of <see cref="Validate"/>, then every level played by the bot from a profile at its chapter.</summary>
+    public int ValidateAndPlay()
+    {
+        var code = Validate();
+        var failed = 0;
+        output.WriteLine($"{"level",-12} {"result",-7} {"run s",6} {"balls",6} {"keys",5} {"end stage",-10} {"pets",5} {"1st pet",8}");
+        var levels = new List<(string Name, int Chapter, bool Test)>();
+        for (var n = 1; n <= LevelRules.LevelCount; n++) levels.Add(($"Level{n}", n, false));
+        foreach (var (t, _) in TestLevels) levels.Add(($"Test/Test{t}", t, true));
+        foreach (var (name, chapter, test) in levels)
+        {
+            var run = LevelPlayer.Play(contentFolder, chapter, test, seed: chapter);
+            if (run == null || !run.ReachedEndStage && run.Outcome == AutoplayOutcome.Running)
+            {
+                output.WriteLine($"{name,-12} {"stuck",-7}");
+                errors.WriteLine($"{name}: the bot did not get to the end of the level");
+                failed++;
+                continue;
+            }
+            var won = run.Outcome == AutoplayOutcome.Won;
+            var boss = run.EndStageKind == PvpType.Boss;
+            output.WriteLine($"{name,-12} {(won ? "won" : "lost"),-7} {run.RunSeconds,6:0.0} {run.BallsLeft,6} {run.KeysLeft,5} {run.EndStageKind,-10} {run.Pets,5} {(boss ? run.FirstPetLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"),8}");
+            if (!won)
+            {
+                errors.WriteLine($"{name}: lost with the plain choices ({run})");
+                failed++;
+            }
+            // The developer panel's test levels are short on purpose, as the checks above allow.
+            else if (!test && (run.RunSeconds < LevelRules.MinRunSeconds || run.RunSeconds > LevelRules.MaxRunSeconds))
+            {
+                errors.WriteLine($"{name}: the run took {run.RunSeconds:0.0} s, not {LevelRules.MinRunSeconds:0}-{LevelRules.MaxRunSeconds:0} s");
+                failed++;
+            }
+        }
+        output.WriteLine(failed == 0 ? "validate --play: every level won" : $"validate --play: {failed} levels fail");
+        return code != 0 || failed > 0 ? 1 : 0;
     }
 
     private void Report(string line, ref int count)

@@ -16,6 +16,7 @@ public sealed record WorldOptions
 /// platform services. One world is current at a time (<see cref="Current"/>).
 ///
 /// Frame order (<see cref="RunFrame"/>):
+/// 0. the input driver, if any, sets this frame's input (and may change its time step);
 /// 1. clock and input latch; the UI takes pointer input;
 /// 2. start pass; then each physics step that is due: per-step calls, routines waiting for the step,
 ///    then bodies move and trigger contacts are delivered;
@@ -96,6 +97,9 @@ public sealed class World : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Sets the input (and may change the time step) at the start of every frame; null leaves input to the host.</summary>
+    public IInputDriver? InputDriver { get; set; }
+
     /// <summary>Raised by the host when the game goes to the background (true) and comes back (false).</summary>
     public event Action<bool>? ApplicationPaused;
 
@@ -105,6 +109,7 @@ public sealed class World : IDisposable
     public void RunFrame(float realDelta, Action? render = null)
     {
         current = this;
+        InputDriver?.BeforeFrame(this, ref realDelta);
         InFrame = true;
         try
         {

@@ -69,6 +69,43 @@ public sealed class InputState
 
     public void SetStick(float x) => stickPending = Math.Clamp(x, -1f, 1f);
 
+    /// <summary>The raw state set for the next frame (what <see cref="BeginFrame"/> will latch).</summary>
+    public InputFrame Pending
+    {
+        get
+        {
+            uint keys = 0, down = 0, up = 0;
+            foreach (var k in pending) keys |= InputFrame.Bit(k);
+            foreach (var k in pressedPending) down |= InputFrame.Bit(k);
+            foreach (var k in releasedPending) up |= InputFrame.Bit(k);
+            return new InputFrame(pointerPendingPosition, pointerPending, keys, stickPending, typedPending.ToString(), down, up, pointerPressPending, pointerReleasePending);
+        }
+    }
+
+    /// <summary>Replaces the whole raw state for the next frame: pointer, every key, stick, typed text and the presses and releases since the last frame.</summary>
+    public void Apply(in InputFrame frame)
+    {
+        pointerPendingPosition = frame.Pointer;
+        pointerPending = frame.PointerDown;
+        pending.Clear();
+        pressedPending.Clear();
+        releasedPending.Clear();
+        foreach (var k in AllKeys)
+        {
+            var bit = InputFrame.Bit(k);
+            if ((frame.Keys & bit) != 0) pending.Add(k);
+            if ((frame.KeysPressed & bit) != 0) pressedPending.Add(k);
+            if ((frame.KeysReleased & bit) != 0) releasedPending.Add(k);
+        }
+        pointerPressPending = frame.PointerPress;
+        pointerReleasePending = frame.PointerRelease;
+        stickPending = Math.Clamp(frame.Stick, -1f, 1f);
+        typedPending.Clear();
+        typedPending.Append(frame.Typed);
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     public void AddTypedText(string text) => typedPending.Append(text);
 
     public bool IsHeld(Key key) => held.Contains(key);

@@ -1,0 +1,232 @@
+namespace CritterDash.Game.Autoplay;
+
+/// <summary>
+/// Chooses where on the road the runner should be: it looks at what lies ahead, weighs the items it needs,
+/// the gates it can fill or wants to pass and the traps it must miss, and picks the lane that scores best
+/// where the runner can actually get to in time.
+/// </summary>
+public sealed class RunPilot
+{
+    /// <summary>How far ahead the bot looks, in track units (a little over two seconds of running).</summary>
+    public const float Horizon = 75f;
+
+    /// <summary>The outermost lane the runner can hold (the steering stops at 2.5).</summary>
+    public const float MaxLane = 2.4f;
+
+    /// <summary>Sideways speed the bot plans with, in units per second.</summary>
+    public const float LaneSpeed = 6f;
+
+    public const float RunSpeed = 32f;
+
+    /// <summary>Half-width of the road an item or trap takes, with the runner's own width added.</summary>
+    public const float ItemReach = 1.2f;
+    public const float TrapReach = 1.85f;
+
+    /// <summary>The pets run a few units behind in the runner's lane: a trap stays in the way until they are past it.</summary>
+    public const float PetTrail = 9f;
+    public const float PetTrapReach = 2.3f;
+
+    /// <summary>A gate's throwing zone and passage: safely inside, and safely past its post.</summary>
+    public const float GateInside = 1.0f;
+    public const float GateContact = 2.25f;
+
+    /// <summary>Length of the zone before a gate in which items are thrown at it.</summary>
+    public const float ThrowZone = 42f;
+
+    private const float Step = 0.2f;
+    private static readonly float[] Candidates = BuildCandidates();
+
+    private float lane;
+    private float current;
+    private float candidate;
+
+    public float Lane => lane;
+
+    /// <summary>
+    /// How many times the level was lost before: a player who lost tries another way, so from the second try on
+    /// every item and gate is weighed a little differently (the same way for the same try).
+    /// </summary>
+    public int Attempt { get; set; }
+
+    /// <summary>Picks the lane to steer for, given the runner's distance and lateral offset on the track.</summary>
+    public float ChooseLane(TrackView view, float distance, float lateral, RunSituation s)
+    {
+        var things = view.Things;
+        var need = ComputeNeeds(things, distance, s);
+        var best = lane;
+        var bestScore = float.NegativeInfinity;
+        current = lateral;
+        foreach (var c in Candidates)
+        {
+            candidate = c;
+            var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
+            for (var i = 0; i < things.Count; i++)
+            {
+                var t = things[i];
+                var ahead = t.Distance - distance;
+                if (ahead < -PetTrail) continue;
+                if (ahead > Horizon) break;
+                if (!t.Present) continue;
+                var at = Reach(lateral, c, ahead);
+                var value = Score(t, ahead, at, s, need);
+                score += value > 0f ? value * Taste(t) : value;
+            }
+            if (score > bestScore + 1e-4f)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        lane = best;
+        return lane;
+    }
+
+    private float Taste(TrackThing t)
+    {
+        if (Attempt == 0) return 1f;
+        // A fixed mix (not HashCode, which differs from process to process): the same try weighs the same.
+        var h = unchecked((uint)(int)(t.Distance * 10f) * 73856093u ^ (uint)(int)(t.Lateral * 10f + 1000f) * 19349663u ^ (uint)Attempt * 83492791u);
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        h ^= h >> 15;
+        return 0.4f + 1.2f * ((h & 0xFFFF) / 65535f);
+    }
+
+    /// <summary>Where the runner is when it reaches something <paramref name="ahead"/> units on, steering from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    public static float Reach(float from, float to, float ahead)
+    {
+        var most = LaneSpeed * MathF.Max(0f, ahead) / RunSpeed;
+        return from + Math.Clamp(to - from, -most, most);
+    }
+
+    private float Score(TrackThing t, float ahead, float at, RunSituation s, Needs need)
+    {
+        var d = MathF.Abs(at - t.Lateral);
+        switch (t.Kind)
+        {
+            case TrackThingKind.Trap:
+                return TrapScore(t, ahead, at, s);
+            case TrackThingKind.Bomb:
+                return 0f;
+            case TrackThingKind.Gate:
+                return GateScore(t.Gate!, t.Lateral, ahead, at, s);
+            default:
+                if (ahead < 0.5f || d >= ItemReach) return 0f;
+                return ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f);
+        }
+    }
+
+    /// <summary>
+    /// A trap takes the runner where it stands when the runner reaches it, and the pets where the runner stood
+    /// a moment after that (they trail it in its lane), until they are past it.
+    /// </summary>
+    private float TrapScore(TrackThing t, float ahead, float at, RunSituation s)
+    {
+        if (ahead > 45f) return 0f;
+        var weight = ahead < 25f ? 1f : 0.5f;
+        var score = 0f;
+        if (ahead >= 0f && MathF.Abs(at - t.Lateral) < TrapReach) score -= 400f * weight;
+        if (s.Pets > 0)
+        {
+            var petsAt = Reach(current, candidate, ahead + PetTrail * 0.5f);
+            if (MathF.Abs(petsAt - t.Lateral) < PetTrapReach) score -= 250f * weight;
+        }
+        return score;
+    }
+
+    private static float ItemValue(TrackThingKind kind, Needs need) => kind switch
+    {
+        TrackThingKind.Ball => need.Balls > 0 ? 5f : 1f,
+        TrackThingKind.Key => need.Keys > 0 ? 5f : 0.5f,
+        TrackThingKind.Energy => need.Energy > 0 ? 6f : 0.5f,
+        TrackThingKind.Diamond => 2.5f,
+        _ => 0f,
+    };
+
+    private static float GateScore(GateController gate, float gateLateral, float ahead, float at, RunSituation s)
+    {
+        var d = MathF.Abs(at - gateLateral);
+        var type = gate.gateModel.gateType;
+        switch (type)
+        {
+            case GateType.EvolutionUp:
+                if (ahead > 30f || d >= GateContact) return 0f;
+                return s.Pets > 0 && s.LowestPetLevel < 3 ? 80f : 2f;
+            case GateType.EvolutionDow:
+                if (ahead > 30f || d >= GateContact) return 0f;
+                return s.Pets > 0 ? -150f : 0f;
+            case GateType.Pet:
+            case GateType.Chest:
+            case GateType.Enegry:
+                if (gate.NumberNeedItem <= 0 || ahead > ThrowZone + 6f || ahead < -0.5f || d >= GateInside) return 0f;
+                // The zone runs straight while the road may bend: nearer its middle is safer.
+                return ThrowGateValue(gate, type, s) * (1f - 0.3f * d / GateInside);
+            default:
+                return 0f;
+        }
+    }
+
+    private static float ThrowGateValue(GateController gate, GateType type, RunSituation s)
+    {
+        var need = gate.NumberNeedItem;
+        switch (type)
+        {
+            case GateType.Pet:
+                if (s.Pets >= 3) return 1f;
+                var afford = s.Balls >= need;
+                // The first pet carries a boss duel: its level is what counts there.
+                var level = gate.gateModel.level;
+                return (afford ? 40f : 8f) + 12f * level + (s.BossAhead && s.Pets == 0 ? 15f * level : 0f);
+            case GateType.Chest:
+                return s.Keys > 0 ? 25f : 2f;
+            default:
+                return s.Energy > 0 ? (s.Energy >= need ? 45f : 15f) : 2f;
+        }
+    }
+
+    private readonly record struct Needs(int Balls, int Keys, int Energy);
+
+    /// <summary>Items still missing for the gates ahead, after what is held.</summary>
+    private static Needs ComputeNeeds(IReadOnlyList<TrackThing> things, float distance, RunSituation s)
+    {
+        int balls = 0, keys = 0, energy = 0;
+        float lastRow = float.NegativeInfinity;
+        int rowPetNeed = int.MaxValue;
+        foreach (var t in things)
+        {
+            if (t.Kind != TrackThingKind.Gate || t.Distance < distance - 1f) continue;
+            var gate = t.Gate!;
+            var n = gate.NumberNeedItem;
+            if (n <= 0) continue;
+            switch (gate.gateModel.gateType)
+            {
+                case GateType.Pet:
+                    // Side-by-side pet gates: only one of them is taken.
+                    if (MathF.Abs(t.Distance - lastRow) > 1.5f)
+                    {
+                        if (rowPetNeed != int.MaxValue) balls += rowPetNeed;
+                        rowPetNeed = int.MaxValue;
+                        lastRow = t.Distance;
+                    }
+                    rowPetNeed = Math.Min(rowPetNeed, n);
+                    break;
+                case GateType.Chest:
+                    keys += n;
+                    break;
+                case GateType.Enegry:
+                    energy += n;
+                    break;
+            }
+        }
+        if (rowPetNeed != int.MaxValue) balls += rowPetNeed;
+        if (s.Pets >= 3) balls = 0;
+        return new Needs(balls - s.Balls, keys - s.Keys, energy - s.Energy);
+    }
+
+    private static float[] BuildCandidates()
+    {
+        var list = new List<float>();
+        for (var x = -MaxLane; x <= MaxLane + 1e-3f; x += Step) list.Add(MathF.Round(x, 2));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using CritterDash.Engine;
+using CritterDash.Game.Levels;
+
+namespace CritterDash.Game.Autoplay;
+
+/// <summary>
+/// The track of the loaded level as the bot sees it: every item, trap, bomb and gate placed by its distance
+/// along the road and its offset from the centre line, and where the runner is on it.
+/// </summary>
+public sealed class TrackView
+{
+    private readonly List<TrackThing> things = new();
+    private Level? level;
+    private float lastDistance;
+
+    public BezierPath? Path { get; private set; }
+
+    /// <summary>Everything on the track, nearest the start first.</summary>
+    public IReadOnlyList<TrackThing> Things => things;
+
+    public float Length => Path?.Length ?? 0f;
+
+    /// <summary>Looks at the level again when a new one was placed; false while there is none.</summary>
+    public bool Refresh(Level? current)
+    {
+        if (current == null || current.IsDestroyed) return false;
+        var path = current.path?.Path;
+        if (path == null) return false;
+        if (ReferenceEquals(current, level) && ReferenceEquals(path, Path)) return true;
+        level = current;
+        Path = path;
+        lastDistance = 0f;
+        things.Clear();
+        Collect(current.Transform, path);
+        things.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        return true;
+    }
+
+    /// <summary>Distance along the track and offset from its centre line of a world point near the runner.</summary>
+    public (float Distance, float Lateral) Locate(Vector3 point)
+    {
+        if (Path == null) return (0f, 0f);
+        // Search near the last answer: the runner moves a few units a frame.
+        var best = lastDistance;
+        var bestSq = float.MaxValue;
+        for (var d = MathF.Max(0f, lastDistance - 20f); d <= MathF.Min(Path.Length, lastDistance + 20f); d += 0.5f)
+        {
+            var sq = Vector3.DistanceSquared(Path.GetPointAtDistance(d, EndOfPathInstruction.Stop), point);
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                best = d;
+            }
+        }
+        if (bestSq > 100f) best = Path.GetClosestDistanceAlongPath(point);
+        lastDistance = best;
+        return (best, LateralAt(best, point));
+    }
+
+    private float LateralAt(float distance, Vector3 point)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, Path!.GetRotationAtDistance(distance, EndOfPathInstruction.Stop));
+        var offset = point - Path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+        return Vector3.Dot(offset, right);
+    }
+
+    private void Collect(Transform t, BezierPath path)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf) return;
+        var gate = obj.GetComponent<GateController>();
+        if (gate != null)
+        {
+            Add(obj, TrackThingKind.Gate, path, gate);
+            return;
+        }
+        if (obj.Layer == LevelRules.ItemLayer && KindOf(obj.Tag) is { } kind)
+        {
+            Add(obj, kind, path, null);
+            return;
+        }
+        foreach (var child in t.Children) Collect(child, path);
+    }
+
+    private void Add(SceneObject obj, TrackThingKind kind, BezierPath path, GateController? gate)
+    {
+        var p = obj.Transform.Position;
+        var d = path.GetClosestDistanceAlongPath(p);
+        things.Add(new TrackThing(obj, kind, d, LateralAt(d, p), gate));
+    }
+
+    private static TrackThingKind? KindOf(string tag) => tag switch
+    {
+        "Ball" => TrackThingKind.Ball,
+        "Key" => TrackThingKind.Key,
+        "Enegry" => TrackThingKind.Energy,
+        "Diamon" => TrackThingKind.Diamond,
+        LevelRules.TrapTag => TrackThingKind.Trap,
+        LevelRules.BombTag => TrackThingKind.Bomb,
+        _ => null,
+    };
+}
