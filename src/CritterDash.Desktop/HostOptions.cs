@@ -18,6 +18,8 @@ public sealed record HostOptions
         "  --record FILE        write the input of every frame (with the seed and the game version) to FILE\n" +
         "  --replay FILE        play a recorded input back (in a fresh data folder) to the same end state\n" +
         "  --date YYYY-MM-DD[THH:MM:SS]  the calendar time the game sees, standing still (daily login, stamps)\n" +
+        "  --bench              run the benchmark scenes in the window and print one 'name: value unit' line per figure\n" +
+        "  --bench-size WxH     window size of the benchmark (default 720x1280)\n" +
         "  --verbose            print every log line on the console (logs/game.log always has them all)\n" +
         "  --help               show these options";
 
@@ -34,6 +36,8 @@ public sealed record HostOptions
     public bool Help { get; init; }
     public bool Verbose { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    public bool Bench { get; init; }
+    public (int Width, int Height) BenchSize { get; init; } = (720, 1280);
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is a one-line message.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
@@ -51,6 +55,15 @@ public sealed record HostOptions
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--bench":
+                    options = options with { Bench = true };
+                    break;
+                case "--bench-size":
+                    if (!TryValue(args, ref i, out var benchSize, out error)) return false;
+                    if (!TryParseSize(benchSize, out var bw, out var bh))
+                        return Fail($"--bench-size needs WIDTHxHEIGHT of at least 360x640, not '{benchSize}'", out error);
+                    options = options with { BenchSize = (bw, bh) };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

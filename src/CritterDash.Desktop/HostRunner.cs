@@ -34,6 +34,11 @@ public static class HostRunner
             stdout.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        if (options.Bench && options.Headless)
+        {
+            stderr.WriteLine("critterdash: --bench measures the window; it cannot be combined with --headless");
+            return ExitUsage;
+        }
         if (options.Headless && options.Screenshot != null)
         {
             stderr.WriteLine("critterdash: --screenshot needs the window; it cannot be combined with --headless");
@@ -74,7 +79,15 @@ public static class HostRunner
             options = options with { Date = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, DateTimeKind.Unspecified) };
         }
 
-        var folder = DataFolder.Resolve(options.DataDir);
+        // The benchmark plays fresh profiles: the player's own stays untouched.
+        var benchFolder = options.Bench && options.DataDir == null ? Path.Combine(Path.GetTempPath(), "critterdash-bench-" + Guid.NewGuid().ToString("N")) : null;
+        var folder = DataFolder.Resolve(benchFolder ?? options.DataDir);
+        if (benchFolder != null)
+        {
+            // No simulated ads over the measured scenes.
+            Directory.CreateDirectory(benchFolder);
+            File.WriteAllText(Path.Combine(benchFolder, "settings.json"), "{ \"ads_simulator_fill_rate\": \"0\" }");
+        }
         try
         {
             DataFolder.EnsureWritable(folder);
@@ -161,7 +174,7 @@ public static class HostRunner
                     return ExitFatal;
                 }
                 world.Scenes.LoadScene(first);
-                IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform);
+                IHost host = options.Headless ? new HeadlessHost() : new WindowHost(log, platform as DesktopPlatform, options.Bench ? stdout : null);
                 code = host.Run(world, options);
                 if (world.FatalMessage != null)
                 {
@@ -192,7 +205,23 @@ public static class HostRunner
                 recorder?.Dispose();
             }
         }
+        if (options.Bench && code == ExitOk)
+        {
+            try { BenchRunner.RunHeadless(stdout); }
+            catch (Exception e)
+            {
+                log.Exception(e, "the headless benchmark");
+                stderr.WriteLine($"critterdash: headless benchmark failed: {FirstLine(e.Message)}");
+                code = ExitFatal;
+            }
+        }
         log.Headline($"Exit code {code}");
+        if (benchFolder != null)
+        {
+            log.Dispose();
+            try { Directory.Delete(benchFolder, recursive: true); }
+            catch (IOException) { }
+        }
         return code;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterDash.Engine;
+using CritterDash.Game.Scenes;
 using Raylib_cs;
 
 namespace CritterDash.Desktop;
@@ -20,7 +21,7 @@ public sealed class WindowHost : IHost
     public const int MinHeight = 640;
     public const string Title = "Critter Dash";
 
-    /// <summary>Frames after which allocations are counted: loading and first layouts are done by then.</summary>
+    /// <summary>Frames of the gameplay scene after which allocations are counted.</summary>
     private const int WarmUpFrames = 30;
 
     /// <summary>Set to 1 to keep the window hidden (smoke tests); drawing and screenshots still work.</summary>
@@ -43,10 +44,13 @@ public sealed class WindowHost : IHost
     private int windowedWidth = DefaultWidth;
     private int windowedHeight = DefaultHeight;
 
-    public WindowHost(PlatformLog log, DesktopPlatform? platform)
+    private readonly TextWriter? benchOutput;
+
+    public WindowHost(PlatformLog log, DesktopPlatform? platform, TextWriter? benchOutput = null)
     {
         this.log = log;
         this.platform = platform;
+        this.benchOutput = benchOutput;
     }
 
     public int Run(World world, HostOptions options)
@@ -66,7 +70,7 @@ public sealed class WindowHost : IHost
         var flags = ConfigFlags.ResizableWindow;
         if (Environment.GetEnvironmentVariable(HiddenVariable) == "1") flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = options.Bench ? options.BenchSize : options.WindowSize ?? (DefaultWidth, DefaultHeight);
         windowedWidth = width;
         windowedHeight = height;
         Raylib.InitWindow(width, height, Title);
@@ -110,7 +114,7 @@ public sealed class WindowHost : IHost
             world.Ui.TextMeasurer = painter;
             world.Ui.WorldToScreen = renderer.Project;
             WindowIcon.Apply(icons, log);
-            code = Loop(options);
+            code = benchOutput != null ? new BenchRunner(this, world, log, benchOutput).Run() : Loop(options);
             if (code == HostRunner.ExitOk && options.Screenshot != null && !SaveScreenshot(options.Screenshot, drawFirst: true)) code = HostRunner.ExitFatal;
         }
         catch (Exception e)
@@ -126,6 +130,7 @@ public sealed class WindowHost : IHost
             var backend = world.Audio.Backend;
             world.Audio.Backend = new NullAudioBackend(record: false);
             backend.Dispose();
+            painter?.Dispose();
             fonts?.Dispose();
             if (icons is { RenderedCount: > 0 }) log.Info($"Icons rendered: {icons.RenderedCount} in {icons.RenderMilliseconds:0.0} ms");
             icons?.Dispose();
@@ -140,11 +145,14 @@ public sealed class WindowHost : IHost
     {
         var limit = options.Frames ?? int.MaxValue;
         long allocatedAtWarmUp = 0;
+        var countFrom = -1;
         var frame = 0;
         for (; frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || world.QuitRequested) break;
-            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            // Counted from a little after the gameplay scene is up: boot, loading and first layouts are done by then.
+            if (countFrom < 0 && world.Scenes.ActiveScene.Name == GamePlaySceneBuilder.SceneName) countFrom = frame + WarmUpFrames;
+            if (frame == countFrom) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 RunOneFrame();
@@ -156,10 +164,10 @@ public sealed class WindowHost : IHost
                 return HostRunner.ExitFatal;
             }
         }
-        if (frame > WarmUpFrames)
+        if (countFrom >= 0 && frame > countFrom)
         {
-            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - WarmUpFrames);
-            log.Info($"Managed allocations after warm-up: {perFrame:0} bytes per frame over {frame - WarmUpFrames} frames");
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - countFrom);
+            log.Info($"Managed allocations in the gameplay scene after warm-up: {perFrame:0} bytes per frame over {frame - countFrom} frames");
         }
         return HostRunner.ExitOk;
     }
@@ -221,6 +229,7 @@ public sealed class WindowHost : IHost
         }
         log.Error($"The window was lost: {reason}");
         log.Headline($"Exit code {HostRunner.ExitFatal}");
+        log.Flush(); // the process ends right after this, without the log's disposal
         Console.Error.WriteLine($"critterdash: the window was lost ({reason}); preferences saved, exiting");
     }
 
@@ -262,6 +271,26 @@ public sealed class WindowHost : IHost
         }
     }
 
+    /// <summary>A frame of the benchmark: scripted input (set by the caller), a fixed step, no frame cap.</summary>
+    internal void BenchFrame(float delta)
+    {
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        world.RunFrame(delta, render ??= Render);
+        world.Audio.Update(delta);
+    }
+
+    /// <summary>The cheapest frame the window can show: a clear and a swap.</summary>
+    internal static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    internal SceneRenderer Renderer => renderer;
+    internal UiPainter Painter => painter;
+
     private void Render()
     {
         Raylib.BeginDrawing();
@@ -275,9 +304,17 @@ public sealed class WindowHost : IHost
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.Draw(world, width, height, CurrentShake());
+        var scene = System.Diagnostics.Stopwatch.GetTimestamp();
         painter.Draw(world);
+        SceneTicks = scene - start;
+        UiTicks = System.Diagnostics.Stopwatch.GetTimestamp() - scene;
     }
+
+    /// <summary>Time the last frame spent issuing the 3D scene and the UI (Stopwatch ticks), for the benchmark.</summary>
+    internal long SceneTicks { get; private set; }
+    internal long UiTicks { get; private set; }
 
     private Vector3 CurrentShake()
     {

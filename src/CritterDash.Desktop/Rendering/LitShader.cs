@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// The one shader every mesh is drawn with: directional Lambert light plus ambient, self-lit emission,
-/// and linear distance fog. The per-draw tint arrives as the material's albedo colour.
+/// The one lighting model every mesh is drawn with: directional Lambert light plus ambient, self-lit
+/// emission, and linear distance fog. The per-draw tint arrives as the material's albedo colour and is
+/// multiplied by the vertex colour (white for the generated shapes, the baked colours for merged meshes).
+/// The instanced form takes each copy's model matrix as a vertex attribute, so one call draws many.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -13,16 +15,42 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // For a scaled rotation M = R S the normal matrix R S^-1 is M S^-2: no inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -30,6 +58,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -41,50 +70,86 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            vec4 base = colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
-            vec3 c = mix(lit, colDiffuse.rgb, clamp(emission, 0.0, 1.0));
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 c = mix(lit, base.rgb, clamp(emission, 0.0, 1.0));
             float dist = length(fragPosition - viewPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(c, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int lightDirLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
-    private readonly int viewPosLoc;
-    private readonly int emissionLoc;
+    private readonly Locations plain;
+    private readonly Locations instanced;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed)");
-        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Instanced)) throw new InvalidOperationException("The instanced lit shader did not compile (OpenGL 3.3 is needed)");
+        unsafe
+        {
+            // Raylib passes the copies' matrices through the model-matrix slot as a per-instance attribute.
+            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
+        }
+        plain = new Locations(Shader);
+        instanced = new Locations(Instanced);
     }
 
     public Shader Shader { get; }
 
+    /// <summary>The same lighting for <c>DrawMeshInstanced</c>.</summary>
+    public Shader Instanced { get; }
+
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 viewPos)
     {
-        Raylib.SetShaderValue(Shader, lightDirLoc, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, viewPosLoc, viewPos, ShaderUniformDataType.Vec3);
+        plain.SetFrame(Shader, lightDir, lightColor, ambient, fogColor, fogRange, viewPos);
+        instanced.SetFrame(Instanced, lightDir, lightColor, ambient, fogColor, fogRange, viewPos);
     }
 
-    public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float);
+    public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, plain.Emission, emission, ShaderUniformDataType.Float);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void SetInstancedEmission(float emission) => Raylib.SetShaderValue(Instanced, instanced.Emission, emission, ShaderUniformDataType.Float);
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Instanced);
+        Raylib.UnloadShader(Shader);
+    }
+
+    private readonly struct Locations
+    {
+        private readonly int lightDir;
+        private readonly int lightColor;
+        private readonly int ambient;
+        private readonly int fogColor;
+        private readonly int fogRange;
+        private readonly int viewPos;
+
+        public Locations(Shader shader)
+        {
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            Emission = Raylib.GetShaderLocation(shader, "emission");
+        }
+
+        public int Emission { get; }
+
+        public void SetFrame(Shader shader, Vector3 dir, Vector3 light, Vector3 amb, Vector3 fog, Vector2 range, Vector3 eye)
+        {
+            Raylib.SetShaderValue(shader, lightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lightColor, light, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambient, amb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColor, fog, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        }
+    }
 }

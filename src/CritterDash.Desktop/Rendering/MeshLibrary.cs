@@ -7,40 +7,69 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
 /// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
-/// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up.
+/// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up. Round shapes
+/// come in two levels of detail: the coarse one for what covers little of the screen. Each mesh has a twin
+/// for instanced drawing (instancing leaves attribute state on a mesh's vertex array) and its vertices on
+/// the CPU side for merging.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly MeshPart[][] parts = new MeshPart[Enum.GetValues<PrimitiveShape>().Length][];
+    public const int Near = 0;
+    public const int Far = 1;
+
+    private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
+    private readonly MeshPart[][][] parts = new MeshPart[2][][];
     private readonly List<Mesh> owned = new();
+    private int nextId;
 
     public MeshLibrary()
     {
-        var sphere = Keep(Raylib.GenMeshSphere(0.5f, 8, 12));
-        var cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f));
-        var cylinder = Keep(Raylib.GenMeshCylinder(0.5f, 1f, 12));
-        var cone = Keep(Raylib.GenMeshCone(0.5f, 1f, 12));
-        var plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1));
-        var torus = Keep(Raylib.GenMeshTorus(0.3f, 1f / 1.3f, 16, 8));
-        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-
-        parts[(int)PrimitiveShape.Sphere] = [new(sphere, Matrix4x4.Identity)];
-        parts[(int)PrimitiveShape.Box] = [new(cube, Matrix4x4.Identity)];
-        parts[(int)PrimitiveShape.Cylinder] = [new(cylinder, down)];
-        parts[(int)PrimitiveShape.Cone] = [new(cone, down)];
-        parts[(int)PrimitiveShape.Plane] = [new(plane, Matrix4x4.Identity)];
-        // The generated ring faces +Z; models expect it lying flat around Y.
-        parts[(int)PrimitiveShape.Torus] = [new(torus, Matrix4x4.CreateRotationX(MathF.PI / 2f))];
-        // Capsule: radius 0.25, 1 tall; a cylinder 0.5 long capped by two spheres.
-        parts[(int)PrimitiveShape.Capsule] =
-        [
-            new(cylinder, Matrix4x4.CreateScale(0.5f, 0.5f, 0.5f) * Matrix4x4.CreateTranslation(0f, -0.25f, 0f)),
-            new(sphere, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, 0.25f, 0f)),
-            new(sphere, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, -0.25f, 0f)),
-        ];
+        parts[Near] = Build(sphereRings: 8, sphereSlices: 12, roundSlices: 12, torusSides: 16, torusRing: 8);
+        parts[Far] = Build(sphereRings: 4, sphereSlices: 6, roundSlices: 6, torusSides: 8, torusRing: 4);
     }
 
-    public MeshPart[] PartsOf(PrimitiveShape shape) => parts[(int)shape];
+    /// <summary>Distinct meshes (ids run from 0 to this).</summary>
+    public int MeshCount => nextId;
+
+    public MeshPart[] PartsOf(PrimitiveShape shape) => parts[Near][(int)shape];
+
+    public MeshPart[] PartsOf(PrimitiveShape shape, int detail) => parts[detail][(int)shape];
+
+    /// <summary>Vertices a shape's parts draw at a level of detail.</summary>
+    public int VertexCount(PrimitiveShape shape, int detail)
+    {
+        var total = 0;
+        foreach (var p in parts[detail][(int)shape]) total += p.VertexCount;
+        return total;
+    }
+
+    private MeshPart[][] Build(int sphereRings, int sphereSlices, int roundSlices, int torusSides, int torusRing)
+    {
+        var sphere = Keep(Raylib.GenMeshSphere(0.5f, sphereRings, sphereSlices), Raylib.GenMeshSphere(0.5f, sphereRings, sphereSlices));
+        var cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshCube(1f, 1f, 1f));
+        var cylinder = Keep(Raylib.GenMeshCylinder(0.5f, 1f, roundSlices), Raylib.GenMeshCylinder(0.5f, 1f, roundSlices));
+        var cone = Keep(Raylib.GenMeshCone(0.5f, 1f, roundSlices), Raylib.GenMeshCone(0.5f, 1f, roundSlices));
+        var plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1), Raylib.GenMeshPlane(1f, 1f, 1, 1));
+        var torus = Keep(Raylib.GenMeshTorus(0.3f, 1f / 1.3f, torusSides, torusRing), Raylib.GenMeshTorus(0.3f, 1f / 1.3f, torusSides, torusRing));
+        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+
+        var result = new MeshPart[ShapeCount][];
+        result[(int)PrimitiveShape.Sphere] = [sphere.At(Matrix4x4.Identity)];
+        result[(int)PrimitiveShape.Box] = [cube.At(Matrix4x4.Identity)];
+        result[(int)PrimitiveShape.Cylinder] = [cylinder.At(down)];
+        result[(int)PrimitiveShape.Cone] = [cone.At(down)];
+        result[(int)PrimitiveShape.Plane] = [plane.At(Matrix4x4.Identity)];
+        // The generated ring faces +Z; models expect it lying flat around Y.
+        result[(int)PrimitiveShape.Torus] = [torus.At(Matrix4x4.CreateRotationX(MathF.PI / 2f))];
+        // Capsule: radius 0.25, 1 tall; a cylinder 0.5 long capped by two spheres.
+        result[(int)PrimitiveShape.Capsule] =
+        [
+            cylinder.At(Matrix4x4.CreateScale(0.5f, 0.5f, 0.5f) * Matrix4x4.CreateTranslation(0f, -0.25f, 0f)),
+            sphere.At(Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, 0.25f, 0f)),
+            sphere.At(Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, -0.25f, 0f)),
+        ];
+        return result;
+    }
 
     public void Dispose()
     {
@@ -48,11 +77,21 @@ internal sealed class MeshLibrary : IDisposable
         owned.Clear();
     }
 
-    private Mesh Keep(Mesh mesh)
+    private GeneratedMesh Keep(Mesh mesh, Mesh instancedTwin)
     {
         owned.Add(mesh);
-        return mesh;
+        owned.Add(instancedTwin);
+        return new GeneratedMesh(nextId++, mesh, instancedTwin, ShapeGeometry.From(mesh));
+    }
+
+    private readonly record struct GeneratedMesh(int Id, Mesh Mesh, Mesh Instanced, ShapeGeometry Geometry)
+    {
+        public MeshPart At(Matrix4x4 offset) => new(Id, Mesh, Instanced, offset, Geometry);
     }
 }
 
-internal readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Offset);
+/// <summary>One generated mesh of a shape and the offset it is drawn with; <see cref="Id"/> tells meshes apart.</summary>
+internal readonly record struct MeshPart(int Id, Mesh Mesh, Mesh Instanced, Matrix4x4 Offset, ShapeGeometry Geometry)
+{
+    public int VertexCount => Mesh.VertexCount;
+}

@@ -8,11 +8,14 @@ using Transform = CritterDash.Engine.Transform;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// Draws a world: the sky gradient, then every visible mesh renderer of the loaded scenes through the lit
-/// shader from the main camera. The engine's space is left-handed (+Z forward, +X right) and OpenGL's is
-/// right-handed, so everything is mirrored on X on the way in. Objects behind the camera, outside the view
-/// or beyond the fog end / far clip are skipped on the CPU, which is cheaper than letting the GPU do it.
-/// Nothing is allocated per frame.
+/// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
+/// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
+/// the opaque meshes, grouped by mesh and colour into instanced calls, nearest first; the merged static
+/// chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only where nothing was drawn
+/// (at the far plane, behind everything); then the translucent meshes far to near and the effects. Objects
+/// behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is
+/// cheaper than letting the GPU do it; what covers little of the screen takes the coarse meshes. Nothing
+/// is allocated per frame once the busiest frame has been seen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,16 +23,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Below this ratio of bounding radius to distance a shape takes its coarse mesh.</summary>
+    private const float CoarseBelow = 0.03f;
+
+    /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
+    private const float CoarseChunkBeyond = 30f;
+
+    /// <summary>Copies of one mesh and colour worth an instanced call; fewer go one by one.</summary>
+    private const int InstanceFrom = 2;
+
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
     private readonly EffectRenderer effects = new();
+    private readonly StaticBatchSet statics;
+    private readonly DrawQueue opaque = new();
     private readonly List<MeshRenderer> visible = new();
-    private readonly List<MeshRenderer> transparent = new();
-    private readonly IComparer<MeshRenderer> farthestFirst;
+    private Translucent[] translucent = new Translucent[64];
+    private ChunkDraw[] chunkDraws = new ChunkDraw[64];
     private Material material;
+    private Material instancedMaterial;
     private Camera? camera;
-    private Vector3 viewPosition;
     private float lastEmission = -1f;
+    private float lastInstancedEmission = -1f;
     private Vector3 lastPosition;
     private Vector3 lastForward = Vector3.UnitZ;
 
@@ -37,16 +52,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        farthestFirst = Comparer<MeshRenderer>.Create((a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, viewPosition)));
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = shader.Instanced;
+        statics = new StaticBatchSet(
+            shape => meshes.PartsOf(shape).Length,
+            (shape, i) =>
+            {
+                var part = meshes.PartsOf(shape)[i];
+                return (part.Geometry, part.Offset);
+            },
+            (shape, i) => meshes.PartsOf(shape, MeshLibrary.Far)[i].Geometry)
+        {
+            Built = Upload,
+            Dropped = Unload,
+        };
     }
 
     /// <summary>The camera of the last drawn frame (in OpenGL space), for projecting world points to the screen.</summary>
     public Camera3D LastCamera { get; private set; }
     public bool HasCamera { get; private set; }
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Mesh renderers drawn in the last frame (each merged chunk counts as one).</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Draw calls of meshes in the last frame (instanced and merged ones count once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices the meshes of the last frame sent through the vertex shader.</summary>
+    public long Vertices { get; private set; }
 
     /// <summary>Particles and trail segments drawn in the last frame.</summary>
     public int ParticleCount => effects.ParticleCount;
@@ -75,9 +108,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height, Vector3 extraShake)
     {
         var look = world.RenderSettings;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world);
+        StageTicks[0] = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         HasCamera = camera != null;
         DrawnCount = 0;
+        DrawCalls = 0;
+        Vertices = 0;
         if (camera == null)
         {
             DrawSky(look.Sky, width, height, height * 0.55f);
@@ -88,19 +125,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var position = t.Position + camera.ShakeOffset + extraShake;
         var forward = t.Forward;
         var up = t.Up;
-        viewPosition = position;
         lastPosition = position;
         lastForward = forward;
         var aspect = height > 0 ? width / (float)height : 1f;
         var fov = camera.VerticalFieldOfView(aspect);
         var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), fov, CameraProjection.Perspective);
         LastCamera = cam;
-        DrawSky(look.Sky, width, height, HorizonY(position, forward, height));
 
         var far = camera.FarClip;
         var cullDistance = look.Fog ? MathF.Min(far, look.FogEnd) : far;
         var fogRange = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e8f, 2e8f);
         var view = new ViewVolume(position, forward, t.Right, up, fov, aspect, cullDistance);
+        var tanHalf = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, far);
@@ -109,63 +145,225 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, ToGl(position));
         lastEmission = -1f;
+        lastInstancedEmission = -1f;
 
-        transparent.Clear();
-        foreach (var r in visible)
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var translucentCount = QueueRenderers(view, position, tanHalf);
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawOpaque();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawChunks(view, position);
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        StageTicks[1] = t2 - t1;
+        StageTicks[2] = t3 - t2;
+        StageTicks[3] = t4 - t3;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+
+        // The sky goes where the depth buffer is still clear: its pixels are shaded once, not under every mesh.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSky(look.Sky, width, height, HorizonY(position, forward, height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+
+        Raylib.BeginMode3D(cam);
+        Rlgl.SetCullFace(CullFront);
+        DrawTranslucent(translucentCount);
+        effects.Draw(view, position, t.Right, up, look.FogColor.ToVector3(), fogRange);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        StageTicks[4] = System.Diagnostics.Stopwatch.GetTimestamp() - t4;
+    }
+
+    /// <summary>Ticks of the last frame's stages: collect, queue, opaque draws, chunk draws, the rest (for the benchmark).</summary>
+    internal readonly long[] StageTicks = new long[5];
+
+    /// <summary>Culls the collected renderers: opaque parts go to the draw queue, translucent ones are returned sorted far to near.</summary>
+    private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf)
+    {
+        opaque.Clear();
+        var translucentCount = 0;
+        for (var i = 0; i < visible.Count; i++)
         {
+            var r = visible[i];
             var m = r.Transform.LocalToWorld;
             var center = m.Translation;
             var radius = 0.87f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
             if (!view.MayShow(center, radius)) continue;
             var color = Multiply(r.EffectiveMaterial.Color, r.Tint);
             if (color.A <= 0.001f) continue;
+            var distance = Vector3.Distance(center, eye);
             if (color.A < 0.999f)
             {
-                transparent.Add(r);
+                if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucentCount * 2);
+                translucent[translucentCount++] = new Translucent(-distance, i);
                 continue;
             }
-            DrawRenderer(r, m, color);
+            var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
+            var packed = MergedGeometry.Pack(color);
+            var emission = r.EffectiveMaterial.Emission;
+            var parts = meshes.PartsOf(r.Shape, detail);
+            for (var p = 0; p < parts.Length; p++)
+            {
+                opaque.Add(parts[p], packed, emission, Matrix4x4.Transpose(parts[p].Offset * m * Mirror), distance);
+            }
+            DrawnCount++;
         }
-        if (transparent.Count > 0)
-        {
-            transparent.Sort(farthestFirst);
-            foreach (var r in transparent) DrawRenderer(r, r.Transform.LocalToWorld, Multiply(r.EffectiveMaterial.Color, r.Tint));
-        }
-        effects.Draw(view, position, t.Right, up, look.FogColor.ToVector3(), fogRange);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
+        opaque.Sort();
+        if (translucentCount > 1) Array.Sort(translucent, 0, translucentCount);
+        return translucentCount;
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, CritterDash.Engine.Color color)
+    private void DrawOpaque()
     {
-        var emission = r.EffectiveMaterial.Emission;
-        if (emission != lastEmission)
+        for (var k = 0; k < opaque.GroupCount; k++)
         {
-            shader.SetEmission(emission);
-            lastEmission = emission;
+            ref readonly var group = ref opaque.GroupAt(k);
+            var copies = opaque.MatricesOf(group);
+            var color = Unpack(group.Color);
+            if (copies.Length < InstanceFrom)
+            {
+                SetEmission(group.Emission);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                for (var i = 0; i < copies.Length; i++) Raylib.DrawMesh(group.Part.Mesh, material, copies[i]);
+                DrawCalls += copies.Length;
+            }
+            else
+            {
+                if (group.Emission != lastInstancedEmission)
+                {
+                    shader.SetInstancedEmission(group.Emission);
+                    lastInstancedEmission = group.Emission;
+                }
+                instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                fixed (Matrix4x4* first = copies) Raylib.DrawMeshInstanced(group.Part.Instanced, instancedMaterial, first, copies.Length);
+                DrawCalls++;
+            }
+            Vertices += (long)group.Part.VertexCount * copies.Length;
         }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        foreach (var part in meshes.PartsOf(r.Shape))
+    }
+
+    private void DrawChunks(in ViewVolume view, Vector3 eye)
+    {
+        var chunks = statics.Chunks;
+        var n = 0;
+        for (var i = 0; i < chunks.Count; i++)
         {
-            Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Transpose(part.Offset * world * Mirror));
+            var chunk = chunks[i];
+            if (chunk.Gpu is not Mesh[] || !StaticBatchSet.MayShow(chunk, view, out var distance, eye)) continue;
+            if (n == chunkDraws.Length) Array.Resize(ref chunkDraws, n * 2);
+            chunkDraws[n++] = new ChunkDraw(distance, i);
         }
-        DrawnCount++;
+        if (n > 1) Array.Sort(chunkDraws, 0, n);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        for (var k = 0; k < n; k++)
+        {
+            var chunk = chunks[chunkDraws[k].Index];
+            SetEmission(chunk.Emission);
+            var matrix = Matrix4x4.Transpose(chunk.Root.Transform.LocalToWorld * Mirror);
+            var far = chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[];
+            var uploaded = (Mesh[])(far ? chunk.FarGpu! : chunk.Gpu!);
+            for (var j = 0; j < uploaded.Length; j++) Raylib.DrawMesh(uploaded[j], material, matrix);
+            DrawCalls += uploaded.Length;
+            Vertices += far ? chunk.FarVertexCount : chunk.VertexCount;
+            DrawnCount++;
+        }
+    }
+
+    private void DrawTranslucent(int count)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var r = visible[translucent[k].Index];
+            var world = r.Transform.LocalToWorld;
+            SetEmission(r.EffectiveMaterial.Emission);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Multiply(r.EffectiveMaterial.Color, r.Tint).ToRaylib();
+            foreach (var part in meshes.PartsOf(r.Shape))
+            {
+                Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Transpose(part.Offset * world * Mirror));
+                DrawCalls++;
+                Vertices += part.VertexCount;
+            }
+            DrawnCount++;
+        }
+    }
+
+    private void SetEmission(float emission)
+    {
+        if (emission == lastEmission) return;
+        shader.SetEmission(emission);
+        lastEmission = emission;
+    }
+
+    private static void Upload(StaticChunk chunk)
+    {
+        chunk.Gpu = ToMeshes(chunk.Geometry);
+        chunk.FarGpu = ToMeshes(chunk.FarGeometry);
+    }
+
+    private static Mesh[] ToMeshes(List<MergedGeometry> geometry)
+    {
+        var uploaded = new Mesh[geometry.Count];
+        for (var i = 0; i < uploaded.Length; i++) uploaded[i] = ToMesh(geometry[i]);
+        return uploaded;
+    }
+
+    private static void Unload(StaticChunk chunk)
+    {
+        foreach (var gpu in new[] { chunk.Gpu, chunk.FarGpu })
+        {
+            if (gpu is not Mesh[] uploaded) continue;
+            foreach (var m in uploaded) Raylib.UnloadMesh(m);
+        }
+        chunk.Gpu = null;
+        chunk.FarGpu = null;
+    }
+
+    private static Mesh ToMesh(MergedGeometry g)
+    {
+        var n = g.VertexCount;
+        var mesh = new Mesh(n, g.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var colors = mesh.ColorsAs<uint>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < n; i++)
+        {
+            vertices[i] = g.Positions[i];
+            normals[i] = g.Normals[i];
+            colors[i] = g.Colors[i];
+        }
+        for (var i = 0; i < g.Indices.Count; i++) indices[i] = g.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static Raylib_cs.Color Unpack(uint rgba) =>
+        new((byte)(rgba & 0xFF), (byte)((rgba >> 8) & 0xFF), (byte)((rgba >> 16) & 0xFF), (byte)(rgba >> 24));
 
     /// <summary>Where the horizon crosses the screen, so the sky's horizon colour meets the far ground.</summary>
     private float HorizonY(Vector3 position, Vector3 forward, int height)
     {
         var flat = new Vector3(forward.X, 0f, forward.Z);
         if (flat.LengthSquared() < 1e-6f) return forward.Y < 0f ? -1f : height + 1f;
-        var far = position + Vector3.Normalize(flat) * 10000f;
-        return Math.Clamp(Raylib.GetWorldToScreen(ToGl(far), LastCamera).Y, -1f, height + 1f);
+        var farPoint = position + Vector3.Normalize(flat) * 10000f;
+        return Math.Clamp(Raylib.GetWorldToScreen(ToGl(farPoint), LastCamera).Y, -1f, height + 1f);
     }
 
+    /// <summary>The sky gradient in screen space; at the 2D pass's depth of 1 it stays behind whatever is drawn when the depth test is on.</summary>
     private static void DrawSky(SkyMaterial sky, int width, int height, float horizonY)
     {
         var horizon = (int)horizonY;
@@ -178,10 +376,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         visible.Clear();
         effects.Clear();
         camera = null;
+        statics.BeginFrame();
         var roots = world.Scenes.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
         roots = world.Scenes.Persistent.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
+        statics.EndCollect();
     }
 
     private void Visit(Transform t)
@@ -189,6 +389,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is StaticBatch { Enabled: true, IsDestroyed: false } marker)
+            {
+                AddStatic(statics.Notice(marker));
+                return;
+            }
+        }
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -202,11 +410,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
+    /// <summary>What under a static marker still draws on its own.</summary>
+    private void AddStatic(StaticMarkerInfo info)
+    {
+        for (var i = 0; i < info.Dynamic.Count; i++) visible.Add(info.Dynamic[i]);
+        for (var i = 0; i < info.Effects.Count; i++)
+        {
+            if (info.Effects[i] is ParticleSystem p) effects.Add(p);
+            else if (info.Effects[i] is TrailRenderer trail) effects.Add(trail);
+        }
+    }
+
     public void Dispose()
     {
+        statics.Clear();
         material.Shader = default;
+        instancedMaterial.Shader = default;
         effects.Dispose();
         meshes.Dispose();
         shader.Dispose();
+    }
+
+    private readonly record struct Translucent(float Key, int Index) : IComparable<Translucent>
+    {
+        public int CompareTo(Translucent other) => Key.CompareTo(other.Key);
+    }
+
+    private readonly record struct ChunkDraw(float Distance, int Index) : IComparable<ChunkDraw>
+    {
+        public int CompareTo(ChunkDraw other) => Distance.CompareTo(other.Distance);
     }
 }

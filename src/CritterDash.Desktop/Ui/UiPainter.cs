@@ -12,7 +12,7 @@ namespace CritterDash.Desktop;
 /// layout and drawing agree on widths. Bold runs are drawn twice, a pixel apart, and outlines and shadows are
 /// copies of the letters, all in the same font (a second font would break the text batch).
 /// </summary>
-internal sealed class UiPainter : ITextMeasurer
+internal sealed class UiPainter : ITextMeasurer, IDisposable
 {
     private const int CornerSegments = 8;
     private const int ShadowLayers = 3;
@@ -21,11 +21,20 @@ internal sealed class UiPainter : ITextMeasurer
     private readonly IconLibrary? icons;
     private readonly List<UiDrawItem> items = new();
 
+    private readonly OutlinedTextCache textCache = new();
+    private readonly Action<UiDrawItem, Vector2> drawLayers;
+
     public UiPainter(FontLibrary fonts, IconLibrary? icons = null)
     {
         this.fonts = fonts;
         this.icons = icons;
+        drawLayers = (item, offset) => DrawTextLayers(item, offset);
     }
+
+    /// <summary>Outlined labels drawn from their cached texture in the last frame.</summary>
+    public int CachedTextCount => textCache.HitCount;
+
+    public void Dispose() => textCache.Dispose();
 
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -42,6 +51,12 @@ internal sealed class UiPainter : ITextMeasurer
         world.Ui.BuildDrawList(items);
         DrawnCount = items.Count;
         IconCount = 0;
+        textCache.BeginFrame();
+        // Outlined labels that held still are rendered into their textures before anything is drawn.
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        {
+            if (OutlinedTextCache.Wants(item)) textCache.Prepare(item, ((ITextMeasurer)this).LineHeight(item.FontSize), drawLayers);
+        }
         if (icons != null)
         {
             // Icons shown for the first time are rendered into their textures before any panel is drawn.
@@ -182,16 +197,23 @@ internal sealed class UiPainter : ITextMeasurer
     {
         var layout = item.Text;
         if (layout == null || layout.Segments.Count == 0) return;
+        if (item.FontSize <= 0.5f) return;
+        if (OutlinedTextCache.Wants(item) && textCache.TryDraw(item)) return;
+        DrawTextLayers(item, Vector2.Zero);
+    }
+
+    /// <summary>Shadow, outline and letters, moved by <paramref name="offset"/>.</summary>
+    private void DrawTextLayers(in UiDrawItem item, Vector2 offset)
+    {
         var size = item.FontSize;
-        if (size <= 0.5f) return;
-        if (item.Shadow && item.ShadowColor.A > 0f) DrawSegments(item, size, item.ShadowOffset, item.ShadowColor, fixedColor: true);
+        if (item.Shadow && item.ShadowColor.A > 0f) DrawSegments(item, size, offset + item.ShadowOffset, item.ShadowColor, fixedColor: true);
         if (item.OutlineWidth > 0.1f && item.OutlineColor.A > 0f)
         {
             // Eight copies around the letters make the outline; one font keeps them all in the text batch.
             var w = item.OutlineWidth;
-            foreach (var direction in OutlineDirections) DrawSegments(item, size, direction * w, item.OutlineColor, fixedColor: true);
+            foreach (var direction in OutlineDirections) DrawSegments(item, size, offset + direction * w, item.OutlineColor, fixedColor: true);
         }
-        DrawSegments(item, size, Vector2.Zero, default, fixedColor: false);
+        DrawSegments(item, size, offset, default, fixedColor: false);
     }
 
     private static readonly Vector2[] OutlineDirections =

@@ -14,6 +14,7 @@ public sealed class Lifecycle
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> buffer = new();
     private readonly List<object> destroyQueue = new();
+    private readonly List<object> destroying = new();
     private readonly List<(SceneObject obj, double at)> timedDestroys = new();
 
     internal Lifecycle(World world) => this.world = world;
@@ -53,28 +54,79 @@ public sealed class Lifecycle
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         // A call below may deactivate the hierarchy again; what has not woken then waits for the next activation.
-        foreach (var c in obj.Components.ToArray())
+        var components = Snapshot(obj.Components);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            AwakeAndEnable(c);
+            foreach (var c in components)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                AwakeAndEnable(c);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            if (!obj.ActiveInHierarchy) return;
-            Activate(child.SceneObject);
+            Return(components);
         }
+        var children = Snapshot(obj.Transform.Children);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                Activate(child.SceneObject);
+            }
+        }
+        finally
+        {
+            Return(children);
+        }
+    }
+
+    // Calls below may add or remove components and children, so loops run over copies; the copies are
+    // reused lists, so switching objects on and off in play allocates nothing.
+    private readonly Stack<List<Component>> componentLists = new();
+    private readonly Stack<List<Transform>> transformLists = new();
+
+    private List<Component> Snapshot(IReadOnlyList<Component> source)
+    {
+        var list = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        for (var i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private List<Transform> Snapshot(IReadOnlyList<Transform> source)
+    {
+        var list = transformLists.Count > 0 ? transformLists.Pop() : new List<Transform>();
+        for (var i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        componentLists.Push(list);
+    }
+
+    private void Return(List<Transform> list)
+    {
+        list.Clear();
+        transformLists.Push(list);
     }
 
     private void Deactivate(SceneObject obj, bool root)
     {
         // Children that are inactive themselves were already disabled.
         if (!root && !obj.ActiveSelf) return;
-        foreach (var c in obj.Components.ToArray())
+        var components = Snapshot(obj.Components);
+        foreach (var c in components)
         {
             DisableCall(c);
             world.Routines.StopAll(c);
         }
-        foreach (var child in obj.Transform.Children.ToArray()) Deactivate(child.SceneObject, root: false);
+        Return(components);
+        var children = Snapshot(obj.Transform.Children);
+        foreach (var child in children) Deactivate(child.SceneObject, root: false);
+        Return(children);
     }
 
     private void AwakeAndEnable(Component c)
@@ -86,7 +138,7 @@ public sealed class Lifecycle
             if (c.HasUpdate) updates.Add(c);
             if (c.HasFixedUpdate) fixedUpdates.Add(c);
             if (c.HasLateUpdate) lateUpdates.Add(c);
-            Guard(c, c.InvokeAwake);
+            Guard(c, Call.Awake);
         }
         if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
     }
@@ -95,7 +147,7 @@ public sealed class Lifecycle
     {
         if (c.enableCalled) return;
         c.enableCalled = true;
-        Guard(c, c.InvokeOnEnable);
+        Guard(c, Call.OnEnable);
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
 
@@ -103,7 +155,7 @@ public sealed class Lifecycle
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
-        Guard(c, c.InvokeOnDisable);
+        Guard(c, Call.OnDisable);
     }
 
     /// <summary>Runs Start for components enabled since the last pass.</summary>
@@ -118,7 +170,7 @@ public sealed class Lifecycle
             {
                 if (c.started || !c.IsActiveAndEnabled) continue;
                 c.started = true;
-                Guard(c, c.InvokeStart);
+                Guard(c, Call.Start);
             }
         }
         buffer.Clear();
@@ -142,9 +194,22 @@ public sealed class Lifecycle
         buffer.Clear();
     }
 
-    private void Guard(Component c, Action call)
+    private enum Call { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // A switch rather than a delegate: a method group would be a new delegate on every call.
+    private void Guard(Component c, Call call)
     {
-        try { call(); }
+        try
+        {
+            switch (call)
+            {
+                case Call.Awake: c.InvokeAwake(); break;
+                case Call.OnEnable: c.InvokeOnEnable(); break;
+                case Call.OnDisable: c.InvokeOnDisable(); break;
+                case Call.Start: c.InvokeStart(); break;
+                case Call.OnDestroy: c.InvokeOnDestroy(); break;
+            }
+        }
         catch (Exception e) { world.Log.Exception(e, c.ToString()); }
     }
 
@@ -179,13 +244,16 @@ public sealed class Lifecycle
         }
         while (destroyQueue.Count > 0)
         {
-            var items = destroyQueue.ToArray();
+            // Destroy calls may queue more; those go round again.
+            destroying.Clear();
+            destroying.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var item in items)
+            foreach (var item in destroying)
             {
                 if (item is SceneObject o) DestroyNow(o);
                 else if (item is Component c) DestroyComponentNow(c);
             }
+            destroying.Clear();
         }
     }
 
@@ -193,8 +261,12 @@ public sealed class Lifecycle
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, detach: false);
+        var children = Snapshot(obj.Transform.Children);
+        foreach (var child in children) DestroyNow(child.SceneObject);
+        Return(children);
+        var components = Snapshot(obj.Components);
+        foreach (var c in components) DestroyComponentNow(c, detach: false);
+        Return(components);
         if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChildForDestroy(obj.Transform);
         else obj.Scene?.RemoveRoot(obj);
         obj.IsDestroyed = true;
@@ -208,7 +280,7 @@ public sealed class Lifecycle
             DisableCall(c);
             world.Routines.StopAll(c);
             c.destroyed = true;
-            Guard(c, c.InvokeOnDestroy);
+            Guard(c, Call.OnDestroy);
         }
         c.destroyed = true;
         pendingStart.Remove(c);

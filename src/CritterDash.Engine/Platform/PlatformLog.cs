@@ -9,7 +9,7 @@ namespace CritterDash.Engine;
 public sealed class PlatformLog : IDisposable
 {
     private readonly object gate = new();
-    private StreamWriter? file;
+    private BackgroundLineWriter? file;
 
     /// <summary>Raised for every message, on the thread that logged it.</summary>
     public event Action<LogLevel, string>? MessageLogged;
@@ -49,7 +49,8 @@ public sealed class PlatformLog : IDisposable
             lock (gate)
             {
                 file?.Dispose();
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                // Written from a thread of its own: a frame never waits for the disk.
+                file = new BackgroundLineWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -70,10 +71,17 @@ public sealed class PlatformLog : IDisposable
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
-            try { file?.WriteLine(line); }
-            catch (IOException) { }
+            file?.WriteLine(line);
         }
         MessageLogged?.Invoke(level, message);
+    }
+
+    /// <summary>Waits until every line so far is in the log file (before the process ends abruptly).</summary>
+    public void Flush()
+    {
+        BackgroundLineWriter? f;
+        lock (gate) f = file;
+        f?.Flush();
     }
 
     public void Dispose()

@@ -97,6 +97,24 @@ public sealed class ObjectPool
 
     public SceneObject Spawn(SceneObject template) => Spawn(template, template.Transform.Position, template.Transform.Rotation);
 
+    /// <summary>Makes sure <paramref name="count"/> idle copies of <paramref name="template"/> wait in the pool, so spawning them in play copies nothing.</summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        var entry = FindEntry(template);
+        var idle = 0;
+        if (entry != null)
+        {
+            foreach (var o in entry.Idle)
+            {
+                if (!o.IsDestroyed) idle++;
+            }
+        }
+        if (idle >= count) return;
+        var copies = new List<SceneObject>(count - idle);
+        for (var i = idle; i < count; i++) copies.Add(Spawn(template, template.Transform.Position, template.Transform.Rotation));
+        foreach (var copy in copies) Despawn(copy);
+    }
+
     /// <summary>Spawns by template name; an unknown name is logged and gives nothing.</summary>
     public SceneObject? Spawn(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null)
     {

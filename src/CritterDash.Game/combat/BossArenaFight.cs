@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using CritterDash.Game.Profile;
 using Varrow.Control;
 using Varrow.Model;
@@ -215,7 +216,7 @@ public sealed class BossArenaFight : Component
             StartRoutine(IEShowWinChest());
             return;
         }
-        var now = DateTime.Now.ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture);
+        var now = GameClock.Now.ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture);
         foreach (var pet in BossArenaManager.GetInstance().listPetSelect)
         {
             pet.deadTime = now;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 using CritterDash.Game.Profile;
 using MobileAdsSDK;
 using Varrow.Model;
@@ -65,7 +66,7 @@ public sealed class BossArenaUI : Component
     {
         var stored = Prefs.GetString(TimePlayKey, "");
         if (DateTime.TryParseExact(stored, GameConstant.dateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var first)
-            && DateTime.Now.AddDays(-1).Date >= first.Date)
+            && GameClock.Now.AddDays(-1).Date >= first.Date)
         {
             Prefs.SetInt(ArenaPlayKey, 0);
             Prefs.Save();
@@ -204,7 +205,7 @@ public sealed class BossArenaUI : Component
         if (showAds) return;
         showAds = true;
         SetAll(tutorialObj, false);
-        if (m_CurrentPlay == 0) Prefs.SetString(TimePlayKey, DateTime.Now.ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture));
+        if (m_CurrentPlay == 0) Prefs.SetString(TimePlayKey, GameClock.Now.ToString(GameConstant.dateTimeFormat, CultureInfo.InvariantCulture));
         m_CurrentPlay += 1;
         Prefs.SetInt(ArenaPlayKey, m_CurrentPlay);
         Prefs.Save();

@@ -142,6 +142,8 @@ public sealed class PvPEndStageControl : Component
         {
             foreach (var t in tutorialEvo) t?.SetActive(true);
             btnFight?.SetActive(false);
+            // The tutorial's evolve is free: no video mark on it.
+            imgAds?.SetActive(false);
             tutEvo = true;
             Prefs.SetInt(ShowTutEvoKey, 2);
             Prefs.Save();

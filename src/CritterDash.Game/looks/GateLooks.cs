@@ -40,16 +40,16 @@ public static class GateLooks
 
         var shared = GateMaterials.Of(World.Current);
         var half = Width / 2f;
-        Part(gate, "PostLeft", PrimitiveShape.Cylinder, new Vector3(-half, Height / 2f, 0f), new Vector3(0.7f, Height, 0.7f), frame);
-        Part(gate, "PostRight", PrimitiveShape.Cylinder, new Vector3(half, Height / 2f, 0f), new Vector3(0.7f, Height, 0.7f), frame);
-        Part(gate, "TopBar", PrimitiveShape.Box, new Vector3(0f, Height, 0f), new Vector3(Width + 0.7f, 0.8f, 0.7f), frame);
-        Part(gate, "CapLeft", PrimitiveShape.Sphere, new Vector3(-half, Height + 0.2f, 0f), new Vector3(0.9f), shared.Post);
-        Part(gate, "CapRight", PrimitiveShape.Sphere, new Vector3(half, Height + 0.2f, 0f), new Vector3(0.9f), shared.Post);
+        StaticPart(gate, "PostLeft", PrimitiveShape.Cylinder, new Vector3(-half, Height / 2f, 0f), new Vector3(0.7f, Height, 0.7f), frame);
+        StaticPart(gate, "PostRight", PrimitiveShape.Cylinder, new Vector3(half, Height / 2f, 0f), new Vector3(0.7f, Height, 0.7f), frame);
+        StaticPart(gate, "TopBar", PrimitiveShape.Box, new Vector3(0f, Height, 0f), new Vector3(Width + 0.7f, 0.8f, 0.7f), frame);
+        StaticPart(gate, "CapLeft", PrimitiveShape.Sphere, new Vector3(-half, Height + 0.2f, 0f), new Vector3(0.9f), shared.Post);
+        StaticPart(gate, "CapRight", PrimitiveShape.Sphere, new Vector3(half, Height + 0.2f, 0f), new Vector3(0.9f), shared.Post);
         var fogRenderer = Part(gate, "CenterFog", PrimitiveShape.Box, new Vector3(0f, Height / 2f - 0.2f, 0f), new Vector3(Width - 0.8f, Height - 0.8f, 0.08f), fog);
         var arrowRenderer = Part(gate, "Arrow", PrimitiveShape.Cone, new Vector3(0f, Height + 1.1f, 0f), new Vector3(1.1f, 1.1f, 1.1f), arrow);
         arrowRenderer.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
 
-        Part(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
+        StaticPart(gate, "SignBoard", PrimitiveShape.Box, new Vector3(0f, Height + 2.4f, 0f), new Vector3(3.6f, 1.8f, 0.3f), frame);
         var label = gate.CreateChild("TxtCount");
         label.Transform.LocalPosition = new Vector3(0f, Height + 2.4f, -0.25f);
         var count = label.AddComponent<WorldText>(t =>
@@ -99,6 +99,14 @@ public static class GateLooks
             r.Shape = shape;
             r.SharedMaterial = material;
         });
+    }
+
+    /// <summary>A part that never moves nor changes colour: the renderer may merge it with its neighbours.</summary>
+    internal static MeshRenderer StaticPart(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)
+    {
+        var renderer = Part(parent, name, shape, position, scale, material);
+        renderer.SceneObject.AddComponent<StaticBatch>();
+        return renderer;
     }
 
     internal static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;

@@ -3,17 +3,31 @@ using CritterDash.Engine;
 
 namespace CritterDash.Game.Looks;
 
-/// <summary>Turns an item's "Model" child slowly and lets it bob, so loose items catch the eye.</summary>
+/// <summary>
+/// Turns an item's "Model" child slowly and lets it bob, so loose items catch the eye. Far down the track the
+/// model grows (up to <see cref="farGrowth"/> times its size), so items stay legible at the track's far end;
+/// it is back to its own size long before the runner can touch it, and the collider never changes.
+/// </summary>
 public sealed class ItemIdleSpin : Component
 {
     public float degreesPerSecond = 90f;
     public float bobHeight = 0.15f;
     public float bobSeconds = 1.6f;
 
+    /// <summary>Size factor of the model at <see cref="farFrom"/> + <see cref="farSpan"/> from the camera and beyond; 1 turns it off.</summary>
+    public float farGrowth = 2f;
+    public float farFrom = 45f;
+    public float farSpan = 90f;
+
     private Transform? model;
     private Vector3 restPosition;
     private Quaternion restRotation;
+    private Vector3 restScale;
     private float time;
+
+    /// <summary>The model's size factor for a camera <paramref name="distance"/> away.</summary>
+    public float GrowthAt(float distance) =>
+        farGrowth <= 1f || farSpan <= 0f ? 1f : 1f + (farGrowth - 1f) * Math.Clamp((distance - farFrom) / farSpan, 0f, 1f);
 
     protected override void Awake()
     {
@@ -21,6 +35,7 @@ public sealed class ItemIdleSpin : Component
         if (model == null) return;
         restPosition = model.LocalPosition;
         restRotation = model.LocalRotation;
+        restScale = model.LocalScale;
     }
 
     protected override void OnEnable()
@@ -36,5 +51,7 @@ public sealed class ItemIdleSpin : Component
         model.LocalRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * degreesPerSecond * MathUtil.Deg2Rad);
         var bob = bobSeconds > 0f ? bobHeight * MathF.Sin(time * MathF.Tau / bobSeconds) : 0f;
         model.LocalPosition = restPosition + new Vector3(0f, bob, 0f);
+        if (farGrowth > 1f && MainCameraCache.Of(World) is { } camera)
+            model.LocalScale = restScale * GrowthAt(Vector3.Distance(camera.Transform.Position, Transform.Position));
     }
 }

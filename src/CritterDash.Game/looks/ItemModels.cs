@@ -44,6 +44,7 @@ internal static class ItemModels
         {
             s.degreesPerSecond = 540f;
             s.bobHeight = 0f;
+            s.farGrowth = 1f; // a thrown copy flies close to the runner
         });
         return obj;
     }

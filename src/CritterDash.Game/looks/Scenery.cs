@@ -57,6 +57,8 @@ internal static class Scenery
         }
 
         var pieces = new SceneObject(PiecesName, root.Transform);
+        // Laid once per level and never moved: the renderer merges it per stretch of track.
+        pieces.AddComponent<StaticBatch>();
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
         Ground(pieces, index, path, materials);
         foreach (var (name, position, rotation, parts) in plan)

@@ -173,4 +173,7 @@ public class PlayerDataModel
     {
         adsTicket = Math.Max(0, adsTicket - value);
     }
+
+    /// <summary>A copy of every field, for storing while the game goes on changing this one.</summary>
+    public PlayerDataModel Snapshot() => (PlayerDataModel)MemberwiseClone();
 }

@@ -1,4 +1,5 @@
 using CritterDash.Engine;
+using CritterDash.Game.Profile;
 using CritterDash.Game.Util;
 using Varrow.Model;
 
@@ -7,7 +8,8 @@ namespace BaseGame;
 /// <summary>
 /// The profile store: the profile row and the owned skins, pets and arena bosses, loaded once and kept in
 /// memory as the truth. Screens change them in place and ask the store to write them back; the writes run
-/// on the frame action queue, one statement at a time under the <see cref="DataService"/> lock.
+/// on the profile's writer thread, handed over by the frame action queue (so a write takes the profile as
+/// it is in the next frame's pass), one statement at a time under the <see cref="DataService"/> lock.
 /// </summary>
 public sealed class PlayerManager
 {
@@ -21,17 +23,25 @@ public sealed class PlayerManager
 
     public DataService? ds;
 
-    /// <summary>A write failed for want of room or access: the next write that gets through writes everything.</summary>
-    private bool unsaved;
+    private ProfileWriter? writer;
+
+    /// <summary>A write failed for want of room or access: the next write that gets through writes everything. Set on the writer thread.</summary>
+    private volatile bool unsaved;
 
     /// <summary>The cause of the last failed write, logged once until a write succeeds again.</summary>
     private string? reportedFailure;
 
+    private PlatformLog? log;
+
     static PlayerManager() => StaticState.Register(() =>
     {
+        instance?.writer?.Dispose();
         instance?.ds?.Close();
         instance = null;
     });
+
+    /// <summary>Waits until the writes handed to the writer thread so far are in the database (none open: nothing to wait for).</summary>
+    public static void WaitForWrites() => instance?.writer?.WaitIdle();
 
     private PlayerManager()
     {
@@ -59,6 +69,8 @@ public sealed class PlayerManager
     private void Initialize()
     {
         ds = new DataService(World.Current.Storage, DB_NAME);
+        log = World.Current.Log;
+        writer = new ProfileWriter(World.Current.Log);
         World.Current.Disposing += CloseAtShutdown;
         try
         {
@@ -79,12 +91,13 @@ public sealed class PlayerManager
     {
         var log = World.Current.Log;
         FrameThreadDispatcher.Flush(log);
+        writer?.Dispose();
         var store = ds;
         if (store == null) return;
         lock (store)
         {
             // Last chance for what a full disk held back: room may have been made meanwhile.
-            if (unsaved) TryWrite(store, _ => { });
+            if (unsaved) TryWrite(store, _ => { }, Everything());
             store.Close();
             ds = null;
         }
@@ -128,10 +141,11 @@ public sealed class PlayerManager
         {
             FrameThreadDispatcher.Instance().Enqueue(() =>
             {
-                var model = _playerDataModel;
+                // A copy: the game goes on changing the profile while the writer thread stores it.
+                var model = _playerDataModel?.Snapshot();
                 var store = ds;
                 if (model == null || store == null) return;
-                lock (store) TryWrite(store, s => s._connection.Update(model));
+                Write(store, s => s._connection.Update(model));
             });
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -178,10 +192,15 @@ public sealed class PlayerManager
             if (listBossArenaDBModel.Exists(b => b.id == boss.id)) continue;
             var row = new BossArenaDBModel { id = boss.id, blood = boss.blood, startBlood = boss.blood };
             listBossArenaDBModel.Add(row);
-            if (ds != null) TryWrite(ds, store =>
+            var open = ds;
+            if (open == null) continue;
+            lock (open)
             {
-                if (CountRows(store, "BossArenaDBModel", row.id) == 0) store._connection.Insert(row);
-            });
+                TryWrite(open, store =>
+                {
+                    if (CountRows(store, "BossArenaDBModel", row.id) == 0) store._connection.Insert(row);
+                }, unsaved ? Everything() : null);
+            }
         }
     }
 
@@ -211,25 +230,43 @@ public sealed class PlayerManager
         {
             var store = ds;
             if (store == null) return;
-            lock (store) TryWrite(store, write);
+            Write(store, write);
         });
+    }
+
+    /// <summary>Hands a write to the writer thread (at once on this thread when there is none).</summary>
+    private void Write(DataService store, Action<DataService> write)
+    {
+        // Taken here on the main thread, so the writer never reads what the game is changing.
+        var everything = unsaved ? Everything() : null;
+        var run = () =>
+        {
+            lock (store)
+            {
+                // The store may have closed while the write waited (shutdown drains first, so only a reset does this).
+                if (ds == store) TryWrite(store, write, everything);
+            }
+        };
+        if (writer != null) writer.Post(run);
+        else run();
     }
 
     /// <summary>
     /// Runs one write. A full disk, a lost file or another program's lock costs one warning, not the game:
     /// memory stays the truth, and the next write that gets through first writes the whole profile and every
-    /// row again, so nothing held back is lost. Other failures (a broken constraint) reach the caller.
+    /// row again (<paramref name="everything"/>), so nothing held back is lost. Other failures (a broken
+    /// constraint) reach the caller.
     /// </summary>
-    private void TryWrite(DataService store, Action<DataService> write)
+    private void TryWrite(DataService store, Action<DataService> write, WholeProfile? everything)
     {
         try
         {
-            if (unsaved)
+            if (everything != null && unsaved)
             {
-                WriteEverything(store);
+                WriteEverything(store, everything);
                 unsaved = false;
                 reportedFailure = null;
-                World.Current.Log.Info($"Profile saved to {store.DatabasePath} again");
+                log?.Info($"Profile saved to {store.DatabasePath} again");
             }
             write(store);
         }
@@ -239,7 +276,7 @@ public sealed class PlayerManager
             var cause = e.Result + ": " + e.Message;
             if (cause == reportedFailure) return;
             reportedFailure = cause;
-            World.Current.Log.Warning($"Profile not saved to {store.DatabasePath}: {e.Message}; kept in memory, written again at the next save");
+            log?.Warning($"Profile not saved to {store.DatabasePath}: {e.Message}; kept in memory, written again at the next save");
         }
     }
 
@@ -247,17 +284,26 @@ public sealed class PlayerManager
         or SQLite.SQLite3.Result.IOError or SQLite.SQLite3.Result.ReadOnly or SQLite.SQLite3.Result.Busy
         or SQLite.SQLite3.Result.Locked or SQLite.SQLite3.Result.CannotOpen;
 
+    /// <summary>The whole profile as it is now: copies, so another thread can write them while the game goes on.</summary>
+    private sealed record WholeProfile(PlayerDataModel Profile, List<SkinDBModel> Skins, List<PetDBModel> Pets, List<BossArenaDBModel> Bosses);
+
+    private WholeProfile Everything() => new(
+        _playerDataModel.Snapshot(),
+        listSkinDBModel.Select(s => new SkinDBModel { id = s.id }).ToList(),
+        listPetDBModel.Select(p => new PetDBModel { id = p.id, level = p.level, deadTime = p.deadTime, isDealth = p.isDealth }).ToList(),
+        listBossArenaDBModel.Select(b => new BossArenaDBModel { id = b.id, blood = b.blood, startBlood = b.startBlood }).ToList());
+
     /// <summary>The profile and every row, in one transaction: all of it reaches the file or none.</summary>
-    private void WriteEverything(DataService store)
+    private static void WriteEverything(DataService store, WholeProfile all)
     {
         var c = store._connection;
         c.Execute("begin immediate");
         try
         {
-            if (c.Update(_playerDataModel) == 0) c.Insert(_playerDataModel);
-            foreach (var skin in listSkinDBModel) c.InsertOrReplace(skin);
-            foreach (var pet in listPetDBModel) c.InsertOrReplace(pet);
-            foreach (var boss in listBossArenaDBModel) c.InsertOrReplace(boss);
+            if (c.Update(all.Profile) == 0) c.Insert(all.Profile);
+            foreach (var skin in all.Skins) c.InsertOrReplace(skin);
+            foreach (var pet in all.Pets) c.InsertOrReplace(pet);
+            foreach (var boss in all.Bosses) c.InsertOrReplace(boss);
             c.Execute("commit");
         }
         catch

@@ -60,10 +60,30 @@ public class GameDataManager : Singleton<GameDataManager>
         }
     }
 
+    /// <summary>Copies of each pickup effect and thrown item made at level load: about what a busy run has on screen at once.</summary>
+    public const int PrewarmedEffects = 16;
+    public const int PrewarmedThrows = 24;
+
     protected override void Start()
     {
         base.Start();
         PlayerManager.GetInstance();
+        PrewarmPools();
+    }
+
+    /// <summary>Fills the "IngameItems" pool up front, so picking up and throwing in play copies nothing.</summary>
+    private void PrewarmPools()
+    {
+        if (!World.Pools.TryGet(RunLooks.IngameItemsPool, out var pool)) return;
+        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX })
+        {
+            if (template != null) pool.Prewarm(template, PrewarmedEffects);
+        }
+        foreach (var type in RunLooks.ItemTypes)
+        {
+            var thrown = pool.GetTemplate(RunLooks.ThrownItemName(type));
+            if (thrown != null) pool.Prewarm(thrown, PrewarmedThrows);
+        }
     }
 
     /// <summary>Spawns the pickup effect of <paramref name="type"/> from the pool "IngameItems"; the caller places and returns it.</summary>

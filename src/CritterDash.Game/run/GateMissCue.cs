@@ -14,6 +14,9 @@ public sealed class GateMissCue : Component
     /// <summary>How far past the gate's passage the check waits: the last thrown items are still in the air there.</summary>
     public const float CheckPastDistance = 3f;
 
+    /// <summary>From the top edge, in canvas units: below the run's counters and level label, which a top toast would hide.</summary>
+    public const float ToastOffset = 720f;
+
     public GateController? gate;
 
     /// <summary>Distance of the gate's passage along the level path.</summary>
@@ -33,6 +36,6 @@ public sealed class GateMissCue : Component
         var held = PlayerController.I?.DataInGame.GetCount(item) ?? 0;
         if (held < gate.curNumbItem) return;
         Missed = true;
-        ToastUtils.ShowMessage(Message, ToastUtils.Position.top, ToastUtils.Time.twoSecond);
+        ToastUtils.ShowMessage(Message, ToastUtils.Position.top, ToastUtils.Time.twoSecond, ToastOffset);
     }
 }

@@ -77,6 +77,7 @@ public static class LevelTemplateBuilder
     {
         var looks = LevelBuildState.Of(World.Current);
         var road = root.CreateChild("Road");
+        road.AddComponent<StaticBatch>();
         var count = (int)MathF.Ceiling(length / TileLength);
         for (var i = 0; i < count; i++)
         {
@@ -162,13 +163,13 @@ public static class LevelTemplateBuilder
         // Template transforms: set in the level's space, the root being the level's origin.
         zoneObj.Transform.Position = root.Transform.TransformPoint((start + end) / 2f + new Vector3(0f, 2f, 0f));
         zoneObj.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(chord), Vector3.UnitY);
-        GateLooks.Part(zoneObj, "FloorPlate", PrimitiveShape.Box, new Vector3(0f, -1.97f, 0f), new Vector3(GateLooks.Width - 1f, 0.06f, length), floor);
+        GateLooks.StaticPart(zoneObj, "FloorPlate", PrimitiveShape.Box, new Vector3(0f, -1.97f, 0f), new Vector3(GateLooks.Width - 1f, 0.06f, length), floor);
         // White kerbs along both sides: the lane that counts reads from the far end of the track.
         var kerb = new Vector3(0.28f, 0.1f, length);
         var side = (GateLooks.Width - 1f) / 2f;
         var laneKerb = LevelBuildState.Of(World.Current).LaneKerb;
-        GateLooks.Part(zoneObj, "KerbLeft", PrimitiveShape.Box, new Vector3(-side, -1.93f, 0f), kerb, laneKerb);
-        GateLooks.Part(zoneObj, "KerbRight", PrimitiveShape.Box, new Vector3(side, -1.93f, 0f), kerb, laneKerb);
+        GateLooks.StaticPart(zoneObj, "KerbLeft", PrimitiveShape.Box, new Vector3(-side, -1.93f, 0f), kerb, laneKerb);
+        GateLooks.StaticPart(zoneObj, "KerbRight", PrimitiveShape.Box, new Vector3(side, -1.93f, 0f), kerb, laneKerb);
     }
 
     private static Vector3 LanePoint(BezierPath path, float distance, float lateral, float y)

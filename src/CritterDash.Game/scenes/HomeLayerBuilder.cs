@@ -49,7 +49,8 @@ public static class HomeLayerBuilder
         BuildArenaEntry(arenaButtons.Transform);
         HomeButton(homePanel.Transform, "SettingButton", new Vector2(1f, 1f), new Vector2(-115f, -100f), UiPalette.Blue, "SETTINGS", "•••", () => controller().ShowPopupSetting());
         var power = BuildPowerPanel(homePanel.Transform);
-        var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 560f), new Vector2(760f, 110f), "TAP TO START", 76f, UiPalette.White, outline: true);
+        // High enough to clear the power panel's "FREE UPGRADE!" bubble.
+        var hint = Label("TapToStart", homePanel.Transform, Bottom, new Vector2(0f, 680f), new Vector2(760f, 110f), "TAP TO START", 76f, UiPalette.White, outline: true);
         hint.SceneObject.AddComponent<HudPulse>();
 
         return new HomeLayer(normalUI, lblLevel, new SceneObject?[] { petsButtons, arenaButtons, power });
@@ -223,9 +224,9 @@ public static class HomeLayerBuilder
         Label("Ad", badge.Transform, Center, Vector2.Zero, new Vector2(60f, 40f), "AD", 30f, UiPalette.Ink);
         ads.SceneObject.SetActive(false);
 
-        var tutorial = Panel("TutorialBubble", card.Transform, Top, new Vector2(0f, 60f), new Vector2(330f, 80f), UiPalette.Yellow, 40f);
+        var tutorial = Panel("TutorialBubble", card.Transform, Top, new Vector2(0f, 60f), new Vector2(360f, 80f), UiPalette.Yellow, 40f);
         tutorial.RaycastTarget = false;
-        Label("Text", tutorial.Transform, Center, Vector2.Zero, new Vector2(300f, 64f), "FREE UPGRADE!", 40f, UiPalette.Ink);
+        Label("Text", tutorial.Transform, Center, Vector2.Zero, new Vector2(340f, 64f), "FREE UPGRADE!", 40f, UiPalette.Ink);
         tutorial.SceneObject.AddComponent<HudPulse>(p => p.amount = 0.08f);
         tutorial.SceneObject.SetActive(false);
 

@@ -88,6 +88,18 @@ public class PopupSystemRate : SingletonPopup<PopupSystemRate>
         }
     }
 
+    /// <summary>Keys: Left / Right take a star away or add one, so the rating needs no mouse; Enter then presses RATE.</summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        var left = input.WasPressed(Key.Left);
+        var right = input.WasPressed(Key.Right);
+        if (!left && !right) return;
+        if (PopupManager.mInstance?.TopPopup != GetComponent<PopupController>()) return;
+        if (!isSelectStar) SelectStar(right ? 1 : imgStar.Count);
+        else SelectStar(numbStar + (right ? 1 : -1));
+    }
+
     public void SelectStar(int n)
     {
         isSelectStar = true;

@@ -67,14 +67,14 @@ public sealed class SplashController : Component
     private IEnumerator IELoading()
     {
         yield return Wait.EndOfFrame;
-        yield return Wait.Seconds(StepSeconds);
+        yield return Pause(StepSeconds);
 
         if (!OpenProfile()) yield break;
-        yield return Wait.Seconds(StepSeconds);
+        yield return Pause(StepSeconds);
 
         if (soundManagerPrefab != null) SceneObject.Instantiate(soundManagerPrefab);
         ShowProgress(30);
-        yield return Wait.Seconds(StepSeconds);
+        yield return Pause(StepSeconds);
 
         if (popupSystemPrefab != null) SceneObject.Instantiate(popupSystemPrefab);
         ShowProgress(40);
@@ -96,14 +96,14 @@ public sealed class SplashController : Component
 
         while (true)
         {
-            yield return Wait.Seconds(PollSeconds);
+            yield return Pause(PollSeconds);
             if (sceneAsync.IsDone) break;
             if (sceneAsync.Progress >= 0.9f)
             {
                 ShowProgress(90);
-                yield return Wait.Seconds(PollSeconds);
+                yield return Pause(PollSeconds);
                 ShowProgress(100);
-                yield return Wait.Seconds(PollSeconds);
+                yield return Pause(PollSeconds);
                 sceneAsync.AllowSceneActivation = true;
                 break;
             }
@@ -112,7 +112,16 @@ public sealed class SplashController : Component
 
         var seconds = World.Clock.UnscaledTime - startedAt;
         World.Log.ErrorNote(GameplayScene + " : " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(1f); // after activation: it holds nothing up
+    }
+
+    /// <summary>The paced waits of the loading screen so far (the benchmark reports them apart from the real work).</summary>
+    public float DeliberateWaitSeconds { get; private set; }
+
+    private Wait Pause(float seconds)
+    {
+        DeliberateWaitSeconds += seconds;
+        return Wait.Seconds(seconds);
     }
 
     private void ShowProgress(int percent)

@@ -11,8 +11,10 @@ public sealed class HudStackLayout : Component
     protected override void LateUpdate()
     {
         var y = 0f;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var rect = child.SceneObject.GetComponent<RectTransform>();
             if (rect == null) continue;

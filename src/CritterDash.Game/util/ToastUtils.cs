@@ -34,12 +34,15 @@ public sealed class ToastUtils : Component
 
     static ToastUtils() => StaticState.Register(() => host = null);
 
-    public static void ShowMessage(string msg, Position position, Time time)
+    public static void ShowMessage(string msg, Position position, Time time) => ShowMessage(msg, position, time, EdgeOffset);
+
+    /// <summary>As <see cref="ShowMessage(string, Position, Time)"/>, <paramref name="edgeOffset"/> canvas units from the edge.</summary>
+    public static void ShowMessage(string msg, Position position, Time time, float edgeOffset)
     {
         // A toast never fails towards its caller.
         try
         {
-            ThreadDispatcher.Instance().Enqueue(() => Display(msg, position, time));
+            ThreadDispatcher.Instance().Enqueue(() => Display(msg, position, time, edgeOffset));
         }
         catch (Exception e)
         {
@@ -86,7 +89,7 @@ public sealed class ToastUtils : Component
     }
 
     /// <summary>Main thread: shows one toast and schedules its removal.</summary>
-    internal static SceneObject? Display(string msg, Position position, Time time)
+    internal static SceneObject? Display(string msg, Position position, Time time, float edgeOffset = EdgeOffset)
     {
         var world = World.Current;
         var template = world.Resources.LoadTemplate(TemplatePath);
@@ -114,7 +117,7 @@ public sealed class ToastUtils : Component
             var anchor = position == Position.bottom ? new Vector2(0.5f, 0f) : new Vector2(0.5f, 1f);
             rect.AnchorMin = rect.AnchorMax = anchor;
             rect.Pivot = anchor;
-            rect.AnchoredPosition = new Vector2(0f, position == Position.bottom ? EdgeOffset : -EdgeOffset);
+            rect.AnchoredPosition = new Vector2(0f, position == Position.bottom ? edgeOffset : -edgeOffset);
         }
 
         var canvas = copy.GetComponent<Canvas>();

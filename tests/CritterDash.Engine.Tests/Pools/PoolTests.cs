@@ -62,6 +62,22 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Prewarmed_copies_wait_idle_and_spawning_them_makes_no_new_ones()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        pool.Prewarm(template, 3);
+        pool.Prewarm(template, 2); // tops up only
+        Assert.Equal((3, 0), (pool.IdleCount, pool.SpawnedCount));
+        harness.StepFrames();
+
+        var copies = Enumerable.Range(0, 3).Select(_ => pool.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        Assert.Equal(0, pool.IdleCount);
+        Assert.All(copies, c => Assert.True(c.ActiveInHierarchy));
+        Assert.Equal(3, copies.Distinct().Count());
+        Assert.Equal(3, pool.Group.Transform.ChildCount); // the three prewarmed ones, no fourth
+    }
+
+    [Fact]
     public void Spawning_an_unknown_template_name_is_logged_and_gives_nothing()
     {
         var pool = World.Pools.Create("IngameItems", template);

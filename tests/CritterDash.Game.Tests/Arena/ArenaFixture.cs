@@ -88,6 +88,7 @@ internal sealed class ArenaFixture : IDisposable
     public BossArenaDBModel StoredBoss(int id)
     {
         H.StepFrames(2);
+        PlayerManager.WaitForWrites();
         return Store.ds!._connection.Query<BossArenaDBModel>("select * from \"BossArenaDBModel\" where \"id\" = ?", id).Single();
     }
 

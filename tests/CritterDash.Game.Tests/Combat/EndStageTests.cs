@@ -190,7 +190,7 @@ public class EndStageTests
     [Theory]
     [InlineData(1, 2, true, 2, false)]
     [InlineData(1, 1, true, 2, false)]
-    [InlineData(2, 1, true, 2, true)]
+    [InlineData(2, 1, true, 2, false)]
     [InlineData(2, 2, false, 2, true)]
     public void The_evolve_tutorial_shows_at_every_chapter_1_stage_and_later_only_while_the_key_is_1(int chapter, int keyBefore, bool tutorial, int keyAfter,
         bool adMark)

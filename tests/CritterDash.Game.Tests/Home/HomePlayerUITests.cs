@@ -68,6 +68,7 @@ public class HomePlayerUITests
         Assert.Equal("15", HomePlayerUI.I.lblGem!.Content);
         Assert.Equal(15, HomePlayerUI.I.curGem);
         f.H.StepFrames(2);
+        PlayerManager.WaitForWrites();
         var store = PlayerManager.GetInstance().ds!;
         Assert.Equal(15, store._connection.Query<PlayerDataModel>("select * from \"PlayerDataModel\"")[0].diamond);
     }

@@ -107,6 +107,18 @@ public class HomePowerUITests
         Assert.Contains(s.F.World.FindObjectsOfType<Text>(), t => t.Content == MobileAdsSDKManager.NotLoadedToast);
     }
 
+    [Fact]
+    public void The_free_upgrade_bubble_keeps_clear_of_the_tap_to_start_hint()
+    {
+        using var s = new PowerScene(2, 0, chapter: 2);
+        var bubble = s.Power.tutorialUpgrade[0]!.GetComponent<RectTransform>()!.ScreenRect;
+        var hint = s.F.World.FindObjectsOfType<Text>().Single(t => t.Content == "TAP TO START").RectTransform.ScreenRect;
+        Assert.True(s.Power.tutorialUpgrade[0]!.ActiveInHierarchy);
+        var overlapX = bubble.X < hint.X + hint.Width && hint.X < bubble.X + bubble.Width;
+        var overlapY = bubble.Y < hint.Y + hint.Height && hint.Y < bubble.Y + bubble.Height;
+        Assert.False(overlapX && overlapY, $"bubble {bubble} over hint {hint}");
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

@@ -121,5 +121,16 @@ public class RunAidsTests
         move.LocalPosition = new Vector3(lateral, move.LocalPosition.Y, move.LocalPosition.Z);
         Assert.True(f.H.RunUntil(() => cue.Checked, 900), "the gate was never passed");
         Assert.Equal(missed, cue.Missed);
+        f.H.StepFrames(2);
+        var toast = f.World.FindObjectsOfType<Text>().FirstOrDefault(t => t.Content == GateMissCue.Message);
+        Assert.Equal(missed, toast != null);
+        if (toast == null) return;
+        // The call-out must not hide the counters it talks about.
+        var panel = toast.Transform.Parent!.Parent!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var ui = UIGamePlayController.I!;
+        var hud = ui.materialsInfo.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.GetComponent<RectTransform>()!.ScreenRect)
+            .Append(ui.lblLevel!.RectTransform.ScreenRect).ToList();
+        Assert.True(hud.Count > 1);
+        Assert.All(hud, r => Assert.True(panel.Y >= r.Y + r.Height || r.Y >= panel.Y + panel.Height, $"toast {panel} over {r}"));
     }
 }

@@ -76,6 +76,29 @@ public class RatingPopupTests
     }
 
     [Fact]
+    public void The_arrow_keys_pick_the_stars_so_the_rating_needs_no_mouse()
+    {
+        var (s, popup, _) = Open();
+        using var __ = s;
+        s.H.PressKey(Key.Right);
+        Assert.Equal(1, popup.numbStar);
+        Assert.True(popup.btnRate!.Interactable);
+        s.H.PressKey(Key.Right);
+        s.H.PressKey(Key.Right);
+        Assert.Equal(3, popup.numbStar);
+        Assert.Equal(3, popup.imgStar.Count(g => g.Alpha == 1f));
+        for (var i = 0; i < 4; i++) s.H.PressKey(Key.Left);
+        Assert.Equal(1, popup.numbStar);
+        for (var i = 0; i < 7; i++) s.H.PressKey(Key.Right);
+        Assert.Equal(5, popup.numbStar);
+        Assert.Equal("The game is great, I love it", popup.lblMsg!.Content);
+
+        s.H.PressKey(Key.Enter);
+        s.H.StepFrames(3);
+        Assert.Contains("\"star\":5", Assert.Single(RateEvents(s)));
+    }
+
+    [Fact]
     public void Closing_without_rating_reports_nothing_and_still_answers_the_popup_for_good()
     {
         var (s, popup, store) = Open();

@@ -183,8 +183,17 @@ public class DamagedProfileTests
 public class FullDiskProfileTests
 {
     /// <summary>The database may not grow beyond its size now: every write that needs a new page fails as on a full disk.</summary>
-    private static void FillDisk(PlayerManager pm) =>
+    private static void FillDisk(PlayerManager pm)
+    {
+        PlayerManager.WaitForWrites();
         pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = " + pm.ds._connection.ExecuteScalar<int>("pragma page_count"));
+    }
+
+    private static void MakeRoom(PlayerManager pm)
+    {
+        PlayerManager.WaitForWrites();
+        pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = 1000000");
+    }
 
     [Fact]
     public void Writes_on_a_full_disk_cost_one_warning_stay_in_memory_and_all_reach_the_file_once_there_is_room()
@@ -199,6 +208,7 @@ public class FullDiskProfileTests
         for (var id = 1; id <= 300; id++) pm.AddPet(new PetDBModel { id = id, level = 1, deadTime = new string('d', 100) });
         pm.AddSkin(new SkinDBModel { id = 4 });
         t.Harness.StepFrames(3);
+        PlayerManager.WaitForWrites();
 
         Assert.Single(t.Harness.Messages, m => m.Message.Contains("Profile not saved", StringComparison.Ordinal));
         Assert.DoesNotContain(t.Harness.Messages, m => m.Message.Contains("dispatcher", StringComparison.Ordinal));
@@ -206,10 +216,11 @@ public class FullDiskProfileTests
         Assert.True(t.Rows<PetDBModel>().Count < 300);
         Assert.Equal("ok", t.Query("pragma integrity_check")[0][0]);
 
-        pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = 1000000");
+        MakeRoom(pm);
         pm._playerDataModel.chapter = 4;
         pm.SavePlayerData();
         t.Harness.StepFrames(1);
+        PlayerManager.WaitForWrites();
 
         var stored = t.StoredProfile();
         Assert.Equal((500.0, 4), (stored.diamond, stored.chapter));
@@ -227,7 +238,7 @@ public class FullDiskProfileTests
         FillDisk(pm);
         for (var id = 1; id <= 200; id++) pm.AddPet(new PetDBModel { id = id, level = 2, deadTime = new string('d', 100) });
         t.Harness.StepFrames(1);
-        pm.ds!._connection.ExecuteScalar<int>("pragma max_page_count = 1000000");
+        MakeRoom(pm);
 
         t.Harness.World.Dispose();
 

@@ -274,6 +274,7 @@ public class ProfileStoreTests
         pm._playerDataModel.diamond = 3;
         pm.SavePlayerData();
         t.Harness.StepFrames(1);
+        PlayerManager.WaitForWrites();
 
         Assert.Equal(new[] { ("SkinDBModel", true), ("PetDBModel", true), ("PlayerDataModel", true) }, writes);
         Assert.False(Monitor.IsEntered(pm.ds));
@@ -296,6 +297,7 @@ public class ProfileStoreTests
             pm._playerDataModel.diamond = 5;
             pm.SavePlayerData();
             world.RunFrame(1f / 60f);
+            PlayerManager.WaitForWrites(); // the frame hands the writes to the writer thread
             Assert.Equal(1, pm.ds._connection.ExecuteScalar<int>("select count(*) from \"SkinDBModel\""));
             Assert.Equal(5.0, pm.ds._connection.ExecuteScalar<double>("select diamond from \"PlayerDataModel\""));
         }

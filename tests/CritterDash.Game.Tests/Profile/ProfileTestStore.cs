@@ -40,12 +40,14 @@ internal sealed class ProfileTestStore : IDisposable
     /// <summary>Reads rows back through a connection of its own, as another process would.</summary>
     public List<T> Rows<T>() where T : new()
     {
+        PlayerManager.WaitForWrites();
         using var c = new SQLiteConnection(DatabasePath, SQLiteOpenFlags.ReadOnly);
         return c.Query<T>($"select * from \"{typeof(T).Name}\"");
     }
 
     public List<string?[]> Query(string sql)
     {
+        PlayerManager.WaitForWrites();
         using var c = new SQLiteConnection(DatabasePath, SQLiteOpenFlags.ReadOnly);
         return SqlRows.Read(c, sql);
     }

@@ -88,6 +88,7 @@ internal sealed class ResultFixture : IDisposable
     /// <summary>The profile row as stored in gamedata2.sqlite, read through a connection of its own.</summary>
     public PlayerDataModel StoredProfile()
     {
+        PlayerManager.WaitForWrites();
         using var c = new SQLiteConnection(Path.Combine(H.DataFolder, PlayerManager.DB_NAME));
         return c.Table<PlayerDataModel>().Single();
     }

@@ -11,6 +11,47 @@ namespace CritterDash.Game.Tests.Run;
 
 public class LevelTemplateTests
 {
+    [Theory]
+    [InlineData(4)]
+    [InlineData(40)]
+    public void Only_what_never_changes_is_marked_for_merging(int number)
+    {
+        using var h = new WorldHarness();
+        var data = LevelFile.Load(h.World.Resources, number, GameCatalogs.Current.monsterAssetData, h.World.Log)!;
+        var template = LevelTemplateBuilder.Build(data);
+        static bool Merged(SceneObject o)
+        {
+            for (var t = o.Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<StaticBatch>() != null) return true;
+            }
+            return false;
+        }
+
+        var road = template.Transform.Find("Road")!.SceneObject;
+        Assert.NotNull(road.GetComponent<StaticBatch>());
+        Assert.All(road.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(Merged(r.SceneObject)));
+        foreach (var gate in template.GetComponentsInChildren<GateController>(true))
+        {
+            var frame = gate.SceneObject.Transform.Find("PostLeft")!.SceneObject;
+            Assert.True(Merged(frame));
+            // The label's count, the fog and arrow that turn green, and the pet, chest or orb shown all change in play.
+            Assert.False(Merged(gate.TxtCount!.SceneObject));
+            Assert.False(Merged(gate.centerGateFrogMesh!.SceneObject));
+            Assert.False(Merged(gate.arrowMesh!.SceneObject));
+            Assert.False(Merged(gate.ItemTransform!.SceneObject));
+            Assert.False(Merged(gate.SceneObject));
+        }
+        // Items are picked up and traps and bombs hidden when hit: none may be baked into a merged mesh.
+        foreach (var r in template.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            for (var t = r.Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.Layer == TrackItemRule.ItemLayer) Assert.False(Merged(r.SceneObject), $"{t.SceneObject.Name} is merged");
+            }
+        }
+    }
+
     [Fact]
     public void Every_level_builds_a_template_with_path_gate_zones_items_and_end_triggers()
     {

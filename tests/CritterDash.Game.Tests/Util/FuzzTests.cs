@@ -239,6 +239,7 @@ public class FuzzTests
             if (seed % 500 == 0) h.StepFrames(1);
         });
         h.StepFrames(1);
+        PlayerManager.WaitForWrites();
         using (var db = new SQLite.SQLiteConnection(pm.ds!.DatabasePath))
             Assert.Equal("12/24/2026 20:00:00", db.ExecuteScalar<string>("select lastTimePlay from PlayerDataModel"));
 

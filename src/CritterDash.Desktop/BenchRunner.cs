@@ -1,0 +1,313 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BaseGame;
+using CritterDash.Engine;
+using CritterDash.Game;
+using CritterDash.Game.Run;
+using CritterDash.Game.Scenes;
+using Raylib_cs;
+using Varrow;
+
+namespace CritterDash.Desktop;
+
+/// <summary>
+/// <c>--bench</c>: boots the game in the window as a player would, then plays benchmark scenes with a
+/// scripted sine drag through the engine's input and prints one <c>name: value unit</c> line per figure.
+/// Frames of the scenes run on a fixed 1/60 s step without a frame cap, so every frame simulates the same
+/// as it would at 60 fps and only its cost varies. Ratios are to the empty frame measured in the same run.
+/// </summary>
+internal sealed class BenchRunner
+{
+    private const float Step = 1f / 60f;
+    private const int MeasuredFrames = 600;
+    private const int WarmUpFrames = 60;
+    private const int AllocationFrames = 3600;
+
+    private readonly WindowHost host;
+    private readonly World world;
+    private readonly PlatformLog log;
+    private readonly TextWriter output;
+    private readonly Stopwatch clock = new();
+    private float playTime;
+
+    public BenchRunner(WindowHost host, World world, PlatformLog log, TextWriter output)
+    {
+        this.host = host;
+        this.world = world;
+        this.log = log;
+        this.output = output;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTargetFPS(0);
+        var (homeSeconds, waits) = Boot();
+
+        var empty = Empty();
+        Print("empty_frame_ms", Median(empty), "ms");
+        Print("empty_p99_ms", Percentile(empty, 0.99), "ms");
+
+        var level1 = PlayLevel(1, MeasuredFrames);
+        var level40 = PlayLevel(40, MeasuredFrames);
+        Print("level1_frame_ms", Median(level1.Frames), "ms");
+        Print("level1_frame_ratio", Median(level1.Frames) / Median(empty), "x");
+        Print("level1_p99_ms", Percentile(level1.Frames, 0.99), "ms");
+        Print("level40_frame_ms", Median(level40.Frames), "ms");
+        Print("level40_frame_ratio", Median(level40.Frames) / Median(empty), "x");
+        Print("level40_p99_ms", Percentile(level40.Frames, 0.99), "ms");
+        var (stage, battles) = EndStage(MeasuredFrames);
+        if (stage.Count > 0)
+        {
+            Print("endstage_frame_ms", Median(stage), "ms");
+            Print("endstage_frame_ratio", Median(stage) / Median(empty), "x");
+            Print("endstage_p99_ms", Percentile(stage, 0.99), $"ms ({stage.Count} frames of {battles} level 1 battles)");
+        }
+        else output.WriteLine("endstage_frame_ratio: n/a (no run reached the end stage)");
+        Print("level1_scene_issue_ms", level1.SceneMs, "ms (CPU time issuing the 3D scene, median)");
+        Print("level1_ui_issue_ms", level1.UiMs, "ms (CPU time issuing the UI, median)");
+        Print("level40_scene_issue_ms", level40.SceneMs, "ms (CPU time issuing the 3D scene, median)");
+        Print("level40_ui_issue_ms", level40.UiMs, "ms (CPU time issuing the UI, median)");
+        output.WriteLine("level40_scene_stages_ms: " + string.Join(" ", level40.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
+        output.WriteLine("level1_scene_stages_ms: " + string.Join(" ", level1.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
+        Print("cached_labels_level1", level1.CachedLabels, "outlined labels drawn from their texture per frame");
+        Print("draw_calls_level40", level40.DrawCalls, "calls/frame");
+        Print("vertices_level40", level40.Vertices, "vertices/frame");
+        Print("draw_calls_level1", level1.DrawCalls, "calls/frame");
+        Print("vertices_level1", level1.Vertices, "vertices/frame");
+
+        var steady = PlayLevel(40, AllocationFrames, countAllocations: true);
+        Print("alloc_bytes_per_frame", steady.AllocatedBytes / (double)steady.Frames.Count, "bytes");
+        Print("gc_collections_60s", steady.Collections, "collections");
+
+        Print("profile_save_ms", ProfileSave(), "ms");
+        Print("first_home_frame_s", homeSeconds - waits, "s (waits excepted)");
+        Print("boot_waits_s", waits, "s");
+        Print("first_home_frame_total_s", homeSeconds, "s");
+
+        output.Flush();
+        return HostRunner.ExitOk;
+    }
+
+    /// <summary>The headless figures, once the window's world is gone (the game's singletons are one per process).</summary>
+    public static void RunHeadless(TextWriter output)
+    {
+        var (x1, whole1) = HeadlessRun(1);
+        var (x40, whole40) = HeadlessRun(40);
+        Print(output, "headless_level1_x_realtime", x1, whole1 ? "x" : "x (the run did not reach the end)");
+        Print(output, "headless_level40_x_realtime", x40, whole40 ? "x" : "x (the run did not reach the end)");
+        output.Flush();
+    }
+
+    /// <summary>Plays the boot on the wall clock until the first frame with the home layer placed.</summary>
+    private (double Seconds, double Waits) Boot()
+    {
+        var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var waits = 0f;
+        for (var frame = 0; frame < 3000; frame++)
+        {
+            if (SplashController.instance is { } splash) waits = splash.DeliberateWaitSeconds;
+            host.BenchFrame(Raylib.GetFrameTime());
+            if (GameplayManager.I?.levelCurrent != null && PlayerController.I != null)
+                return ((DateTime.UtcNow - start).TotalSeconds, waits);
+        }
+        throw new InvalidOperationException("the home layer did not appear within 3000 frames");
+    }
+
+    private List<double> Empty()
+    {
+        for (var i = 0; i < WarmUpFrames; i++) WindowHost.EmptyFrame();
+        var times = new List<double>(MeasuredFrames);
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            clock.Restart();
+            WindowHost.EmptyFrame();
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return times;
+    }
+
+    /// <summary>Runs of a level (again when one ends) until <paramref name="frames"/> frames of play were measured, each after a warm-up.</summary>
+    private Measured PlayLevel(int chapter, int frames, bool countAllocations = false)
+    {
+        var result = new Measured(new List<double>(frames));
+        long calls = 0, vertices = 0, cachedLabels = 0;
+        var sceneMs = new List<double>(frames);
+        var uiMs = new List<double>(frames);
+        var stages = new long[5];
+        while (result.Frames.Count < frames)
+        {
+            StartRun(chapter);
+            for (var i = 0; i < WarmUpFrames && Playing(); i++) SteeredFrame();
+            if (countAllocations) GC.Collect();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            var before = result.Frames.Count;
+            while (result.Frames.Count < frames && Playing())
+            {
+                clock.Restart();
+                SteeredFrame();
+                result.Frames.Add(clock.Elapsed.TotalMilliseconds);
+                calls += host.Renderer.DrawCalls;
+                cachedLabels += host.Painter.CachedTextCount;
+                sceneMs.Add(host.SceneTicks * 1000.0 / Stopwatch.Frequency);
+                for (var k = 0; k < stages.Length; k++) stages[k] += host.Renderer.StageTicks[k];
+                uiMs.Add(host.UiTicks * 1000.0 / Stopwatch.Frequency);
+                vertices += host.Renderer.Vertices;
+            }
+            result.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            result.Collections += GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections;
+            if (result.Frames.Count == before) throw new InvalidOperationException($"level {chapter}: the run ended during its warm-up");
+        }
+        result.DrawCalls = calls / (double)result.Frames.Count;
+        result.CachedLabels = cachedLabels / (double)result.Frames.Count;
+        result.SceneMs = Median(sceneMs);
+        result.UiMs = Median(uiMs);
+        result.Stages = stages.Select(t => t * 1000.0 / Stopwatch.Frequency / result.Frames.Count).ToArray();
+        result.Vertices = vertices / (double)result.Frames.Count;
+        return result;
+    }
+
+    /// <summary>
+    /// Frames of the normal end stage of level 1: the run is steered to the end, then Enter (the highlighted
+    /// Fight) and Space (taps of the tap phase) are pressed every quarter second until the battle is over.
+    /// </summary>
+    private (List<double> Frames, int Battles) EndStage(int frames)
+    {
+        var times = new List<double>(frames);
+        var battles = 0;
+        for (var attempt = 0; attempt < 4 && times.Count < frames; attempt++)
+        {
+            StartRun(1);
+            for (var i = 0; i < 60 * 90 && GameplayManager.I is { stateGame: TypeStateGame.Playing }; i++) SteeredFrame();
+            if (GameplayManager.I?.stateGame != TypeStateGame.PvP) continue;
+            battles++;
+            world.Input.SetPointer(Vector2.Zero, false);
+            for (var i = 0; i < 60 * 120 && times.Count < frames && GameplayManager.I is { stateGame: TypeStateGame.PvP }; i++)
+            {
+                if (i % 15 == 0)
+                {
+                    world.Input.AddKeyPress(Key.Enter);
+                    world.Input.AddKeyPress(Key.Space);
+                }
+                clock.Restart();
+                host.BenchFrame(Step);
+                if (i >= 30) times.Add(clock.Elapsed.TotalMilliseconds);
+                if (PvPEndStageControl.instance == null) break;
+            }
+        }
+        return (times, battles);
+    }
+
+    private void StartRun(int chapter)
+    {
+        world.Input.SetPointer(Vector2.Zero, false);
+        PlayerManager.GetInstance().playerDataModel.chapter = chapter;
+        world.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
+        for (var i = 0; i < 600 && !(GameplayManager.I?.levelCurrent != null && PlayerController.I != null && GameplayManager.I.stateGame == TypeStateGame.Playing); i++) host.BenchFrame(Step);
+        GameplayManager.I!.PlayGame();
+        for (var i = 0; i < 600 && PlayerMoveController.I?.isControl != true; i++) host.BenchFrame(Step);
+        playTime = 0f;
+    }
+
+    // A trap's knock-back takes control away for a moment; the run goes on.
+    private static bool Playing() => GameplayManager.I is { stateGame: TypeStateGame.Playing };
+
+    /// <summary>A slow sine drag across the lower middle of the window, held down the whole time.</summary>
+    private void SteeredFrame()
+    {
+        playTime += Step;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var x = w * (0.5f + 0.22f * MathF.Sin(playTime * MathF.PI * 2f / 5f));
+        world.Input.SetPointer(new Vector2(x, h * 0.72f), true);
+        host.BenchFrame(Step);
+    }
+
+    /// <summary>What one profile save costs the frame thread: the call and the frame passes that follow it.</summary>
+    private double ProfileSave()
+    {
+        const int saves = 30;
+        var total = 0.0;
+        for (var i = 0; i < saves; i++)
+        {
+            clock.Restart();
+            PlayerManager.GetInstance().SavePlayerData();
+            var queued = clock.Elapsed.TotalMilliseconds;
+            // The frame's own dispatcher pass is where a queued write used to run.
+            clock.Restart();
+            FrameThreadDispatcher.Flush(log);
+            total += queued + clock.Elapsed.TotalMilliseconds;
+            host.BenchFrame(Step);
+        }
+        return total / saves;
+    }
+
+    /// <summary>A whole run of a level in a world without a window, as fast as the CPU goes: game time over wall time.</summary>
+    private static (double Times, bool Whole) HeadlessRun(int chapter)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "critterdash-bench-headless-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"ads_simulator_fill_rate\": \"0\" }");
+        var clock = Stopwatch.StartNew();
+        StaticState.ResetAll();
+        try
+        {
+            using var headlessLog = new PlatformLog { EchoToConsole = false };
+            using var other = new World(new WorldOptions { DataFolder = folder, Seed = 1, Platform = new HeadlessPlatform(folder), Log = headlessLog });
+            other.Audio.Backend = new NullAudioBackend(record: false);
+            GameApp.Register(other);
+            PlayerManager.GetInstance().playerDataModel.chapter = chapter;
+            other.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
+            for (var i = 0; i < 600 && !(GameplayManager.I?.levelCurrent != null && PlayerController.I != null && GameplayManager.I.stateGame == TypeStateGame.Playing); i++) other.RunFrame(Step);
+            GameplayManager.I!.PlayGame();
+            var frames = 0;
+            var t = 0f;
+            clock.Restart();
+            while (frames < 60 * 120)
+            {
+                t += Step;
+                other.Input.SetPointer(new Vector2(540f + 240f * MathF.Sin(t * MathF.PI * 2f / 5f), 1400f), true);
+                other.RunFrame(Step);
+                frames++;
+                if (frames > 120 && GameplayManager.I?.stateGame != TypeStateGame.Playing) break;
+            }
+            var wall = clock.Elapsed.TotalSeconds;
+            var whole = GameplayManager.I?.stateGame == TypeStateGame.PvP;
+            return (frames * Step / wall, whole);
+        }
+        finally
+        {
+            StaticState.ResetAll();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private void Print(string name, double value, string unit) => Print(output, name, value, unit);
+
+    private static void Print(TextWriter output, string name, double value, string unit) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var index = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+
+    private sealed class Measured(List<double> frames)
+    {
+        public List<double> Frames { get; } = frames;
+        public long AllocatedBytes { get; set; }
+        public int Collections { get; set; }
+        public double DrawCalls { get; set; }
+        public double Vertices { get; set; }
+        public double SceneMs { get; set; }
+        public double CachedLabels { get; set; }
+        public double UiMs { get; set; }
+        public double[] Stages { get; set; } = [];
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using CritterDash.Engine;
+
+namespace CritterDash.Desktop;
+
+/// <summary>
+/// The merged static parts of one root object in one cell of the ground grid with one emission: the
+/// geometry in the root's space (split where 16-bit indices run out) and what the GPU holds of it.
+/// </summary>
+internal sealed class StaticChunk
+{
+    public StaticChunk(StaticChunkKey key) => Key = key;
+
+    public StaticChunkKey Key { get; }
+    public SceneObject Root => Key.Root;
+    public float Emission => Key.Emission;
+
+    /// <summary>The markers with parts in this chunk.</summary>
+    public readonly List<StaticMarkerInfo> Members = new();
+
+    public List<MergedGeometry> Geometry { get; } = new();
+
+    /// <summary>The same parts from the coarse meshes, for when the chunk is far away.</summary>
+    public List<MergedGeometry> FarGeometry { get; } = new();
+
+    /// <summary>Bounding sphere in the root's space.</summary>
+    public Vector3 Center { get; set; }
+    public float Radius { get; set; }
+
+    public int PartCount { get; set; }
+    public int VertexCount { get; set; }
+    public int FarVertexCount { get; set; }
+
+    public bool Dirty { get; set; } = true;
+
+    /// <summary>The uploaded meshes (the renderer's business).</summary>
+    public object? Gpu { get; set; }
+    public object? FarGpu { get; set; }
+}
+
+internal readonly record struct StaticChunkKey(SceneObject Root, int CellX, int CellZ, float Emission);
+
+/// <summary>One part of a marked subtree as it is baked: a generated mesh, its matrix in the root's space, its colour.</summary>
+internal readonly record struct StaticPart(PrimitiveShape Shape, int PartIndex, Matrix4x4 Matrix, uint Color, StaticChunkKey Key);
+
+/// <summary>What a batch keeps of one marker: its baked parts, and what under it still draws on its own.</summary>
+internal sealed class StaticMarkerInfo
+{
+    public StaticMarkerInfo(StaticBatch marker) => Marker = marker;
+
+    public StaticBatch Marker { get; }
+    public readonly List<StaticPart> Parts = new();
+
+    /// <summary>Translucent renderers under the marker: they stay sorted with the other translucent ones.</summary>
+    public readonly List<MeshRenderer> Dynamic = new();
+
+    /// <summary>Particle systems and trails under the marker.</summary>
+    public readonly List<Component> Effects = new();
+
+    public readonly List<StaticChunk> Chunks = new();
+    public int SeenFrame;
+}
