@@ -5,7 +5,8 @@ namespace CritterDash.Game.Tests.Launch;
 /// <summary>Steps frames while work on real threads or sockets finishes, for a bounded real time.</summary>
 internal static class Pump
 {
-    public static bool Until(WorldHarness h, Func<bool> condition, double seconds = 5)
+    // Real sockets answer on their own time; a loaded machine can take seconds, the condition ends the wait as soon as it holds.
+    public static bool Until(WorldHarness h, Func<bool> condition, double seconds = 20)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < deadline)
