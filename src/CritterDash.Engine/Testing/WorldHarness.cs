@@ -13,17 +13,21 @@ public sealed class WorldHarness : IDisposable
 
     private readonly bool ownsFolder;
 
-    public WorldHarness(int seed = 12345, string? dataFolder = null, string? contentFolder = null, bool echoLog = false)
+    /// <param name="keepMessages">Keep every logged message in <see cref="Messages"/>; a long soak turns it off, so the copy does not count as the game's memory.</param>
+    public WorldHarness(int seed = 12345, string? dataFolder = null, string? contentFolder = null, bool echoLog = false, bool keepMessages = true)
     {
         StaticState.ResetAll();
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "critterdash-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         var log = new PlatformLog { EchoToConsole = echoLog };
-        log.MessageLogged += (level, message) =>
+        if (keepMessages)
         {
-            lock (Messages) Messages.Add((level, message));
-        };
+            log.MessageLogged += (level, message) =>
+            {
+                lock (Messages) Messages.Add((level, message));
+            };
+        }
         Platform = new HeadlessPlatform(DataFolder);
         World = new World(new WorldOptions
         {
@@ -39,7 +43,7 @@ public sealed class WorldHarness : IDisposable
     public string DataFolder { get; }
     public HeadlessPlatform Platform { get; }
 
-    /// <summary>Every message logged through the world's log.</summary>
+    /// <summary>Every message logged through the world's log (none when the harness keeps no messages).</summary>
     public List<(LogLevel Level, string Message)> Messages { get; } = new();
 
     public bool Logged(string fragment)

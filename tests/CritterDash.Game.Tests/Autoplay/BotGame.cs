@@ -7,9 +7,9 @@ namespace CritterDash.Game.Tests.Autoplay;
 /// <summary>The whole game from its boot scene on the fixed-step clock, played by the bot, on a data folder of its own.</summary>
 internal sealed class BotGame : IDisposable
 {
-    public BotGame(AutoplayOptions? options = null, int seed = 7, string? dataFolder = null)
+    public BotGame(AutoplayOptions? options = null, int seed = 7, string? dataFolder = null, bool keepMessages = true)
     {
-        H = new WorldHarness(seed: seed, dataFolder: dataFolder);
+        H = new WorldHarness(seed: seed, dataFolder: dataFolder, keepMessages: keepMessages);
         H.World.Screen.Width = 540;
         H.World.Screen.Height = 960;
         Bot = new AutoplayBot(options);

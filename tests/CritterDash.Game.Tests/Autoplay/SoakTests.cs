@@ -33,7 +33,8 @@ public class SoakTests
         Skip.If(Environment.GetEnvironmentVariable(SwitchVariable) != "1", $"the soak runs when {SwitchVariable}=1 (.ci/run does)");
         Skip.IfNot(OperatingSystem.IsLinux(), "open files are counted through /proc");
         var clock = Stopwatch.StartNew();
-        using var game = new BotGame(seed: 11);
+        // The harness's own copy of every log line would grow with the run; the game's memory is what counts.
+        using var game = new BotGame(seed: 11, keepMessages: false);
         var errors = new List<string>();
         game.H.World.Log.MessageLogged += (level, message) =>
         {
