@@ -5,8 +5,8 @@ namespace CritterDash.Game.Tests.Autoplay;
 
 /// <summary>
 /// 200 levels played by the bot in one process: no exception, managed memory after the last level within
-/// 10 % of what it was after the tenth, and as many open files. Long: runs when CRITTERDASH_SOAK is set
-/// (the CI script's soak step), else it is reported as skipped.
+/// 10 % of what it was after the tenth, and as many open files. Long (about 16 minutes): runs when
+/// CRITTERDASH_SOAK is set, else it is reported as skipped.
 /// </summary>
 [Collection(WholeGame.Name)]
 public class SoakTests
@@ -30,7 +30,7 @@ public class SoakTests
     [SkippableFact]
     public void Two_hundred_levels_in_one_process_keep_memory_and_open_files_flat()
     {
-        Skip.If(Environment.GetEnvironmentVariable(SwitchVariable) != "1", $"the soak runs when {SwitchVariable}=1 (.ci/run does)");
+        Skip.If(Environment.GetEnvironmentVariable(SwitchVariable) != "1", $"the soak runs when {SwitchVariable}=1");
         Skip.IfNot(OperatingSystem.IsLinux(), "open files are counted through /proc");
         var clock = Stopwatch.StartNew();
         // The harness's own copy of every log line would grow with the run; the game's memory is what counts.
