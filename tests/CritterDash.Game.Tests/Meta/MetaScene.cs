@@ -60,6 +60,7 @@ internal sealed class MetaScene : IDisposable
     /// <summary>The rows of a profile table as the database file holds them now.</summary>
     public List<T> Stored<T>() where T : new()
     {
+        PlayerManager.WaitForWrites(); // profile writes land on their own thread
         using var c = new SQLite.SQLiteConnection(Path.Combine(H.DataFolder, PlayerManager.DB_NAME), SQLite.SQLiteOpenFlags.ReadOnly);
         return c.Query<T>($"select * from \"{typeof(T).Name}\"");
     }

@@ -73,6 +73,7 @@ public class DailyLoginTests
         Splash().CheckDailyLogin(At("03/05/2026 00:01:00"));
         h.StepFrames(2);
 
+        PlayerManager.WaitForWrites(); // profile writes land on their own thread
         using var db = new SQLite.SQLiteConnection(Path.Combine(h.DataFolder, PlayerManager.DB_NAME), SQLite.SQLiteOpenFlags.ReadOnly);
         var stored = Assert.Single(db.Query<PlayerDataModel>("select * from \"PlayerDataModel\""));
         Assert.Equal("03/05/2026 00:01:00", stored.lastTimePlay);

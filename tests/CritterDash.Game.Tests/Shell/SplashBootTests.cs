@@ -72,6 +72,7 @@ public class SplashBootTests
         Assert.Equal(SplashController.GameplayScene, f.ActiveScene);
         Assert.NotNull(f.World.FindObject(ShellFixture.StandInMarker));
         Assert.Equal(0, PrefsFile.Int(f.H.DataFolder, SplashController.ArenaPlayKey));
+        PlayerManager.WaitForWrites(); // profile writes land on their own thread
         using var db = new SQLite.SQLiteConnection(Path.Combine(f.H.DataFolder, PlayerManager.DB_NAME), SQLite.SQLiteOpenFlags.ReadOnly);
         var stored = Assert.Single(db.Query<PlayerDataModel>("select * from \"PlayerDataModel\""));
         var last = DateTime.ParseExact(stored.lastTimePlay!, "MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture);
