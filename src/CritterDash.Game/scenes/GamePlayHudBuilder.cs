@@ -39,7 +39,7 @@ public static class GamePlayHudBuilder
         AddPlayAnimator(playUI);
         var materials = Rect("Materials", playUI.Transform, new Vector2(0f, 1f), new Vector2(36f, -170f), new Vector2(300f, 700f), new Vector2(0f, 1f));
         materials.SceneObject.AddComponent<HudStackLayout>();
-        RunAidsBuilder.Build(root.Transform, playUI);
+        RunAidsBuilder.Build(playUI);
         playUI.SetActive(false);
 
         var templates = Stretch("Templates", root.Transform).SceneObject;

@@ -19,15 +19,13 @@ public static class RunAidsBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    public static void Build(Transform hudRoot, SceneObject playUI)
+    public static void Build(SceneObject playUI)
     {
         BuildProgressBar(playUI.Transform);
         BuildSteerHint(playUI.Transform);
         var pause = BuildPauseOverlay();
-        var button = Widgets.Button("PauseButton", playUI.Transform, new Vector2(1f, 1f), new Vector2(-96f, -230f), new Vector2(120f, 120f),
+        Widgets.Button("PauseButton", playUI.Transform, new Vector2(1f, 1f), new Vector2(-96f, -230f), new Vector2(120f, 120f),
             UiPalette.ButtonBlue, "II", 56f, pause.Pause);
-        _ = hudRoot;
-        _ = button;
     }
 
     private static void BuildProgressBar(Transform playUI)
@@ -40,8 +38,7 @@ public static class RunAidsBuilder
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var flag = Label("Goal", track.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(72f, 72f), "★", 60f, UiPalette.Gold, outline: true);
-        _ = flag;
+        Label("Goal", track.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(72f, 72f), "★", 60f, UiPalette.Gold, outline: true);
         track.SceneObject.AddComponent<RunProgressBar>(b => b.fill = fill);
     }
 
