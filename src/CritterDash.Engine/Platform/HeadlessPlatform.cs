@@ -15,12 +15,27 @@ public class HeadlessPlatform : IPlatformServices
 
     public HeadlessPlatform(string? dataFolder = null) => this.dataFolder = dataFolder;
 
-    public List<(long ms, int amplitude)> Vibrations { get; } = new();
-    public List<string> OpenedAddresses { get; } = new();
+    /// <summary>How many of the latest vibrations and opened addresses are kept; a long session must not keep them all.</summary>
+    public const int RecordLimit = 64;
 
-    public virtual void Vibrate(long milliseconds, int amplitude) => Vibrations.Add((milliseconds, amplitude));
+    private readonly List<(long ms, int amplitude)> vibrations = new();
+    private readonly List<string> openedAddresses = new();
 
-    public virtual void OpenAddress(string address) => OpenedAddresses.Add(address);
+    /// <summary>The latest vibrations (at most <see cref="RecordLimit"/>), oldest first.</summary>
+    public IReadOnlyList<(long ms, int amplitude)> Vibrations => vibrations;
+
+    /// <summary>The latest opened addresses (at most <see cref="RecordLimit"/>), oldest first.</summary>
+    public IReadOnlyList<string> OpenedAddresses => openedAddresses;
+
+    public virtual void Vibrate(long milliseconds, int amplitude) => Keep(vibrations, (milliseconds, amplitude));
+
+    public virtual void OpenAddress(string address) => Keep(openedAddresses, address);
+
+    private static void Keep<T>(List<T> records, T record)
+    {
+        if (records.Count >= RecordLimit) records.RemoveAt(0);
+        records.Add(record);
+    }
 
     /// <summary>A calendar time that stands still, for tests and reproducible runs; null follows the wall clock.</summary>
     public DateTime? FixedNow { get; set; }

@@ -33,6 +33,9 @@ public sealed class ObjectPool
 
     public int SpawnedCount => spawned.Count;
 
+    /// <summary>How many templates the pool knows.</summary>
+    public int TemplateCount => entries.Count;
+
     public int IdleCount
     {
         get
@@ -54,6 +57,30 @@ public sealed class ObjectPool
     public void AddTemplate(SceneObject template)
     {
         if (FindEntry(template) == null) entries.Add(new Entry(template));
+    }
+
+    /// <summary>
+    /// Forgets <paramref name="template"/> and destroys every copy made from it, idle or out. For templates that
+    /// live no longer than a scene: otherwise each new scene's template would leave its idle copies here for good.
+    /// </summary>
+    public void RemoveTemplate(SceneObject template)
+    {
+        var entry = FindEntry(template);
+        if (entry == null) return;
+        entries.Remove(entry);
+        pruneBuffer.Clear();
+        foreach (var (obj, owner) in entryOf)
+        {
+            if (owner == entry) pruneBuffer.Add(obj);
+        }
+        foreach (var obj in pruneBuffer)
+        {
+            spawned.Remove(obj);
+            Drop(obj);
+            SceneObject.Destroy(obj);
+        }
+        pruneBuffer.Clear();
+        entry.Idle.Clear();
     }
 
     public SceneObject? GetTemplate(string templateName)

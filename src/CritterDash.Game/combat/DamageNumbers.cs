@@ -24,6 +24,8 @@ public sealed class DamageNumbers : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // The template is this fight scene's; the pool outlives the scene and would keep its copies for good.
+        if (numberTemplate != null && World.Pools.TryGet(CombatPool.PoolName, out var pool)) pool.RemoveTemplate(numberTemplate);
     }
 
     /// <summary>A number for a hit of <paramref name="amount"/> at a world point; nothing for no damage or without the layer.</summary>

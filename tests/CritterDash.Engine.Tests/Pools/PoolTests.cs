@@ -196,6 +196,30 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Removing_a_template_destroys_its_copies_and_leaves_the_others()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var other = SceneObject.CreateTemplate("Smoke");
+        var idle = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var late = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var kept = pool.Spawn(other, Vector3.Zero, Quaternion.Identity);
+        pool.Despawn(idle);
+        World.Pools.Despawn(late, 1f);
+
+        pool.RemoveTemplate(template);
+        harness.StepSeconds(1.5f);
+
+        Assert.True(idle.IsDestroyed && late.IsDestroyed);
+        Assert.False(World.Pools.IsSpawned(late));
+        Assert.Null(pool.GetTemplate("Spark"));
+        Assert.Equal((1, 0, 1), (pool.TemplateCount, pool.IdleCount, pool.SpawnedCount));
+        Assert.Equal(1, pool.Group.Transform.ChildCount);
+        Assert.True(pool.IsSpawned(kept));
+        // The template itself can come back later as a new entry.
+        Assert.False(pool.Spawn(template, Vector3.Zero, Quaternion.Identity).IsDestroyed);
+    }
+
+    [Fact]
     public void Despawning_an_object_no_pool_made_deactivates_it_with_a_warning()
     {
         World.Pools.Create("IngameItems", template);
