@@ -27,13 +27,20 @@ public sealed class ProjectileControl : Component
 
     private SceneObject? flight;
 
-    protected override void OnEnable()
+    // A pooled copy starts every use clean: no target, no stale offset.
+    protected override void OnEnable() => Forget();
+
+    // Back in the pool it lets go of the fight too: an idle copy holding its last target would keep that
+    // whole finished level alive.
+    protected override void OnDisable() => Forget();
+
+    private void Forget()
     {
-        // A pooled copy starts every use clean: no target, no stale offset.
         canMove = false;
         desObj = null;
         targetMonster = null;
         _playerController = null;
+        flight = null;
         bonusPos = Vector3.Zero;
     }
 

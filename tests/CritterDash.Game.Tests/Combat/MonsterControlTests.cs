@@ -113,13 +113,17 @@ public class MonsterControlTests
         var avatar = f.Avatar(new Vector3(4f, 0f, 6f));
         var model = f.Data.projectileAssetData!.listProjectileData[0];
 
-        f.Shoot(model, shooter.spawnBulletTrans!.Position, s => s.SetDesObj(target, 1));
-        f.Shoot(model, shooter.spawnBulletTrans!.Position, s => s.SetDesPlayerObj(avatar, 1));
+        var shots = new[]
+        {
+            f.Shoot(model, shooter.spawnBulletTrans!.Position, s => s.SetDesObj(target, 1)),
+            f.Shoot(model, shooter.spawnBulletTrans!.Position, s => s.SetDesPlayerObj(avatar, 1)),
+        };
         f.H.StepSeconds(1f);
         Assert.Equal(8, target.blood);
         Assert.Equal(6f, avatar.m_hp);
-        // Landed shots go back to the pool.
+        // Landed shots go back to the pool, holding nothing of the fight: the pool outlives the level.
         Assert.Equal(0, f.SpawnedShots());
+        Assert.All(shots, s => Assert.True(s.targetMonster == null && s.desObj == null && s._playerController == null));
     }
 
     [Fact]
