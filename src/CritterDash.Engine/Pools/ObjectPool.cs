@@ -117,6 +117,8 @@ public sealed class ObjectPool
             obj.Transform.SetPositionAndRotation(position, rotation);
         }
         spawned.Add(obj);
+        entry.Out++;
+        entry.Peak = Math.Max(entry.Peak, entry.Out);
         serials[obj] = serials.TryGetValue(obj, out var s) ? s + 1 : 1;
         obj.SetActive(true);
         return obj;
@@ -136,10 +138,12 @@ public sealed class ObjectPool
                 if (!o.IsDestroyed) idle++;
             }
         }
+        if (entry != null) entry.Reserve = count;
         if (idle >= count) return;
         var copies = new List<SceneObject>(count - idle);
         for (var i = idle; i < count; i++) copies.Add(Spawn(template, template.Transform.Position, template.Transform.Rotation));
         foreach (var copy in copies) Despawn(copy);
+        FindEntry(template)!.Reserve = count;
     }
 
     /// <summary>Spawns by template name; an unknown name is logged and gives nothing.</summary>
@@ -168,6 +172,7 @@ public sealed class ObjectPool
             return;
         }
         spawned.Remove(obj);
+        entry.Out--;
         if (obj.IsDestroyed) return;
         // Old tweens must not move a copy that someone else spawns next.
         if (obj.World != null) obj.World.Tweens.Kill(obj);
@@ -234,6 +239,40 @@ public sealed class ObjectPool
         return null;
     }
 
+    /// <summary>How many of the latest trims (scene changes) a pool remembers the need of.</summary>
+    public const int TrimMemory = 3;
+
+    /// <summary>
+    /// Destroys the idle copies of each template beyond the most that were out at once over the last
+    /// <see cref="TrimMemory"/> trims (and beyond its prewarmed count). Run when a scene is replaced, so the
+    /// pool holds what the latest scenes needed (a short visit elsewhere does not empty it), not the most
+    /// any scene ever needed, nor copies of effects the next scenes may never use.
+    /// </summary>
+    public void TrimIdle()
+    {
+        PruneDestroyed();
+        foreach (var entry in entries)
+        {
+            var need = Math.Max(entry.Peak, entry.Reserve);
+            foreach (var earlier in entry.EarlierPeaks) need = Math.Max(need, earlier);
+            entry.EarlierPeaks[entry.NextEarlier] = entry.Peak;
+            entry.NextEarlier = (entry.NextEarlier + 1) % entry.EarlierPeaks.Length;
+            var excess = entry.Idle.Count - Math.Max(0, need - entry.Out);
+            if (excess > 0)
+            {
+                // The longest idle go first; spawns take the most recently returned.
+                for (var i = 0; i < excess; i++)
+                {
+                    var obj = entry.Idle[i];
+                    Drop(obj);
+                    SceneObject.Destroy(obj);
+                }
+                entry.Idle.RemoveRange(0, excess);
+            }
+            entry.Peak = entry.Out;
+        }
+    }
+
     /// <summary>Forgets copies destroyed from outside (scene unloads, explicit destroys); runs only when the pool grows.</summary>
     private void PruneDestroyed()
     {
@@ -244,8 +283,9 @@ public sealed class ObjectPool
         }
         foreach (var obj in pruneBuffer)
         {
-            spawned.Remove(obj);
-            entryOf[obj].Idle.Remove(obj);
+            var entry = entryOf[obj];
+            if (spawned.Remove(obj)) entry.Out--;
+            entry.Idle.Remove(obj);
             Drop(obj);
         }
         pruneBuffer.Clear();
@@ -264,5 +304,16 @@ public sealed class ObjectPool
 
         public SceneObject Template { get; }
         public List<SceneObject> Idle { get; } = new();
+
+        /// <summary>Copies out right now, and the most that were out at once since the last trim.</summary>
+        public int Out;
+        public int Peak;
+
+        /// <summary>The peaks before the last trims, oldest overwritten first.</summary>
+        public int[] EarlierPeaks { get; } = new int[TrimMemory - 1];
+        public int NextEarlier;
+
+        /// <summary>The last prewarmed count: a trim keeps at least this many.</summary>
+        public int Reserve;
     }
 }

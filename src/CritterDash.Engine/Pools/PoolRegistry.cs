@@ -69,6 +69,15 @@ public sealed class PoolRegistry
         pool.DestroyInstances();
     }
 
+    /// <summary>Trims the idle copies of every pool that outlives scenes (<see cref="ObjectPool.TrimIdle"/>); the scene manager runs it on each load.</summary>
+    public void TrimIdle()
+    {
+        foreach (var pool in pools.Values)
+        {
+            if (!pool.IsGone && !pool.IsSceneBound) pool.TrimIdle();
+        }
+    }
+
     internal void Register(SceneObject instance, ObjectPool pool) => owners[instance] = pool;
 
     internal void Unregister(SceneObject instance) => owners.Remove(instance);

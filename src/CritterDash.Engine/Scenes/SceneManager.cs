@@ -108,6 +108,7 @@ public sealed class SceneManager
                 scene.IsLoaded = false;
             }
             loaded.Clear();
+            world.Pools.TrimIdle();
             var next = new Scene(world, name, persistent: false);
             loaded.Add(next);
             ActiveScene = next;

@@ -220,6 +220,50 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_change_keeps_the_idle_copies_the_latest_scenes_needed_and_the_prewarmed_ones()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var thrown = SceneObject.CreateTemplate("Thrown");
+        pool.Prewarm(thrown, 4);
+        void Burst(int n)
+        {
+            var copies = Enumerable.Range(0, n).Select(_ => pool.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
+            copies.ForEach(c => pool.Despawn(c));
+        }
+        int Sparks() => pool.IdleCount - 4;
+
+        Burst(12);
+        World.Scenes.LoadScene("Next");
+        Assert.Equal(12, Sparks());
+        Burst(3);
+        World.Scenes.LoadScene("Next");
+        World.Scenes.LoadScene("Next");
+        // Twelve were needed three scenes ago; of late no more than three.
+        Assert.Equal(12, Sparks());
+        World.Scenes.LoadScene("Next");
+        Assert.Equal(3, Sparks());
+        World.Scenes.LoadScene("Next");
+        World.Scenes.LoadScene("Next");
+        Assert.Equal(0, Sparks());
+        Assert.Equal(4, pool.Group.Transform.ChildCount); // the prewarmed ones only
+    }
+
+    [Fact]
+    public void A_trim_leaves_copies_that_are_out_alone_and_counts_them_in_the_need()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        var copies = Enumerable.Range(0, 5).Select(_ => pool.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        foreach (var c in copies.Take(3)) pool.Despawn(c);
+        foreach (var c in copies.Skip(3)) pool.Despawn(c, 5f);
+
+        World.Scenes.LoadScene("Next");
+        Assert.Equal((3, 2), (pool.IdleCount, pool.SpawnedCount));
+        harness.StepSeconds(5.5f);
+        Assert.Equal((5, 0), (pool.IdleCount, pool.SpawnedCount));
+        Assert.All(copies, c => Assert.False(c.IsDestroyed));
+    }
+
+    [Fact]
     public void Despawning_an_object_no_pool_made_deactivates_it_with_a_warning()
     {
         World.Pools.Create("IngameItems", template);
