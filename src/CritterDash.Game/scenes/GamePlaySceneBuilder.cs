@@ -27,6 +27,10 @@ public static class GamePlaySceneBuilder
 
     public static void Build(Scene scene) => Build(scene, testLevel: false);
 
+    // Apart from Build: a lambda there would share its closure with the scene's objects, and the level
+    // builders, registered once per world, would keep the first scene alive for good.
+    private static Func<MonsterAssetData?> PetsOf(GameCatalogs catalogs) => () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData;
+
     /// <summary>Lays out the scene; the test scene adds its level list and sets the session's test flag.</summary>
     public static GameplayManager Build(Scene scene, bool testLevel, List<Level>? testLevels = null)
     {
@@ -39,7 +43,7 @@ public static class GamePlaySceneBuilder
         PreparePetTemplates(catalogs.monsterAssetData);
         CombatTemplates.Prepare(catalogs);
         EndStageBuilder.Register(world);
-        LevelTemplateBuilder.RegisterLevels(world, () => GameDataManager.I?.MonsterData ?? catalogs.monsterAssetData);
+        LevelTemplateBuilder.RegisterLevels(world, PetsOf(catalogs));
 
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>
         {
