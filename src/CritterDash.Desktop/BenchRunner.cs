@@ -212,11 +212,18 @@ internal sealed class BenchRunner
     private void StartRun(int chapter)
     {
         world.Input.SetPointer(Vector2.Zero, false);
+        // What the last run left open (a revive or result popup) would cover the next one and hold its start.
+        foreach (var popup in world.FindObjectsOfType<PopupController>())
+        {
+            if (popup.IsOpen) popup.HidePopup();
+        }
         PlayerManager.GetInstance().playerDataModel.chapter = chapter;
         world.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
         for (var i = 0; i < 600 && !(GameplayManager.I?.levelCurrent != null && PlayerController.I != null && GameplayManager.I.stateGame == TypeStateGame.Playing); i++) host.BenchFrame(Step);
-        GameplayManager.I!.PlayGame();
+        // Started as a player starts it, so the home layer goes and the run's HUD comes in.
+        world.Input.AddKeyPress(Key.Space);
         for (var i = 0; i < 600 && PlayerMoveController.I?.isControl != true; i++) host.BenchFrame(Step);
+        if (UIGamePlayController.I?.isPlayGame != true) throw new InvalidOperationException($"level {chapter}: the run did not start");
         playTime = 0f;
     }
 
