@@ -64,6 +64,8 @@ internal sealed class BenchRunner
             Print("endstage_p99_ms", Percentile(stage, 0.99), $"ms ({stage.Count} frames of {battles} level 1 battles)");
         }
         else output.WriteLine("endstage_frame_ratio: n/a (no run reached the end stage)");
+        PrintCpu("level1", level1);
+        PrintCpu("level40", level40);
         Print("level1_scene_issue_ms", level1.SceneMs, "ms (CPU time issuing the 3D scene, median)");
         Print("level1_ui_issue_ms", level1.UiMs, "ms (CPU time issuing the UI, median)");
         Print("level40_scene_issue_ms", level40.SceneMs, "ms (CPU time issuing the 3D scene, median)");
@@ -118,12 +120,16 @@ internal sealed class BenchRunner
     {
         for (var i = 0; i < WarmUpFrames; i++) WindowHost.EmptyFrame();
         var times = new List<double>(MeasuredFrames);
+        var processCpu = ThreadClock.ProcessSeconds();
+        var mainCpu = ThreadClock.CurrentThreadSeconds();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             clock.Restart();
             WindowHost.EmptyFrame();
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
+        Print("empty_main_cpu_ms", (ThreadClock.CurrentThreadSeconds() - mainCpu) * 1000.0 / MeasuredFrames, "ms (frame thread's CPU time per frame, mean)");
+        Print("empty_process_cpu_ms", (ThreadClock.ProcessSeconds() - processCpu) * 1000.0 / MeasuredFrames, "ms (all threads' CPU time per frame, mean)");
         return times;
     }
 
@@ -140,6 +146,8 @@ internal sealed class BenchRunner
             StartRun(chapter);
             for (var i = 0; i < WarmUpFrames && Playing(); i++) SteeredFrame();
             if (countAllocations) GC.Collect();
+            var processCpu = ThreadClock.ProcessSeconds();
+            var mainCpu = ThreadClock.CurrentThreadSeconds();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             var before = result.Frames.Count;
@@ -157,6 +165,8 @@ internal sealed class BenchRunner
             }
             result.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             result.Collections += GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections;
+            result.MainCpuSeconds += ThreadClock.CurrentThreadSeconds() - mainCpu;
+            result.ProcessCpuSeconds += ThreadClock.ProcessSeconds() - processCpu;
             if (result.Frames.Count == before) throw new InvalidOperationException($"level {chapter}: the run ended during its warm-up");
         }
         result.DrawCalls = calls / (double)result.Frames.Count;
@@ -202,11 +212,18 @@ internal sealed class BenchRunner
     private void StartRun(int chapter)
     {
         world.Input.SetPointer(Vector2.Zero, false);
+        // What the last run left open (a revive or result popup) would cover the next one and hold its start.
+        foreach (var popup in world.FindObjectsOfType<PopupController>())
+        {
+            if (popup.IsOpen) popup.HidePopup();
+        }
         PlayerManager.GetInstance().playerDataModel.chapter = chapter;
         world.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
         for (var i = 0; i < 600 && !(GameplayManager.I?.levelCurrent != null && PlayerController.I != null && GameplayManager.I.stateGame == TypeStateGame.Playing); i++) host.BenchFrame(Step);
-        GameplayManager.I!.PlayGame();
+        // Started as a player starts it, so the home layer goes and the run's HUD comes in.
+        world.Input.AddKeyPress(Key.Space);
         for (var i = 0; i < 600 && PlayerMoveController.I?.isControl != true; i++) host.BenchFrame(Step);
+        if (UIGamePlayController.I?.isPlayGame != true) throw new InvalidOperationException($"level {chapter}: the run did not start");
         playTime = 0f;
     }
 
@@ -285,6 +302,13 @@ internal sealed class BenchRunner
 
     private void Print(string name, double value, string unit) => Print(output, name, value, unit);
 
+    /// <summary>CPU time per frame: less swayed by other programs than the wall clock, as waits do not count.</summary>
+    private void PrintCpu(string name, Measured m)
+    {
+        Print(name + "_main_cpu_ms", m.MainCpuSeconds * 1000.0 / m.Frames.Count, "ms (frame thread's CPU time per frame, mean)");
+        Print(name + "_process_cpu_ms", m.ProcessCpuSeconds * 1000.0 / m.Frames.Count, "ms (all threads' CPU time per frame, the renderer's included, mean)");
+    }
+
     private static void Print(TextWriter output, string name, double value, string unit) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
 
@@ -308,6 +332,8 @@ internal sealed class BenchRunner
         public double SceneMs { get; set; }
         public double CachedLabels { get; set; }
         public double UiMs { get; set; }
+        public double MainCpuSeconds { get; set; }
+        public double ProcessCpuSeconds { get; set; }
         public double[] Stages { get; set; } = [];
     }
 }

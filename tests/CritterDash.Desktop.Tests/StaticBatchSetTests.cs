@@ -174,6 +174,6 @@ public sealed class StaticBatchSetTests : IDisposable
         Assert.Empty(built);
         Assert.Contains(merged, dropped);
         Assert.Equal(0, Assert.Single(set.Chunks).Key.CellX);
-        Assert.Equal(8, set.Chunks[0].Key.CellZ);
+        Assert.Equal((int)MathF.Floor(200f / StaticBatchSet.CellSize), set.Chunks[0].Key.CellZ);
     }
 }

@@ -45,12 +45,12 @@ internal sealed class MeshLibrary : IDisposable
 
     private MeshPart[][] Build(int sphereRings, int sphereSlices, int roundSlices, int torusSides, int torusRing)
     {
-        var sphere = Keep(Raylib.GenMeshSphere(0.5f, sphereRings, sphereSlices), Raylib.GenMeshSphere(0.5f, sphereRings, sphereSlices));
+        var sphere = Keep(PrimitiveGeometry.Sphere(sphereRings, sphereSlices));
         var cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshCube(1f, 1f, 1f));
-        var cylinder = Keep(Raylib.GenMeshCylinder(0.5f, 1f, roundSlices), Raylib.GenMeshCylinder(0.5f, 1f, roundSlices));
-        var cone = Keep(Raylib.GenMeshCone(0.5f, 1f, roundSlices), Raylib.GenMeshCone(0.5f, 1f, roundSlices));
+        var cylinder = Keep(PrimitiveGeometry.Cylinder(roundSlices));
+        var cone = Keep(PrimitiveGeometry.Cone(roundSlices));
         var plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1), Raylib.GenMeshPlane(1f, 1f, 1, 1));
-        var torus = Keep(Raylib.GenMeshTorus(0.3f, 1f / 1.3f, torusSides, torusRing), Raylib.GenMeshTorus(0.3f, 1f / 1.3f, torusSides, torusRing));
+        var torus = Keep(PrimitiveGeometry.Torus(sides: torusRing, ringSegments: torusSides));
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
         var result = new MeshPart[ShapeCount][];
@@ -59,8 +59,7 @@ internal sealed class MeshLibrary : IDisposable
         result[(int)PrimitiveShape.Cylinder] = [cylinder.At(down)];
         result[(int)PrimitiveShape.Cone] = [cone.At(down)];
         result[(int)PrimitiveShape.Plane] = [plane.At(Matrix4x4.Identity)];
-        // The generated ring faces +Z; models expect it lying flat around Y.
-        result[(int)PrimitiveShape.Torus] = [torus.At(Matrix4x4.CreateRotationX(MathF.PI / 2f))];
+        result[(int)PrimitiveShape.Torus] = [torus.At(Matrix4x4.Identity)];
         // Capsule: radius 0.25, 1 tall; a cylinder 0.5 long capped by two spheres.
         result[(int)PrimitiveShape.Capsule] =
         [
@@ -77,11 +76,28 @@ internal sealed class MeshLibrary : IDisposable
         owned.Clear();
     }
 
-    private GeneratedMesh Keep(Mesh mesh, Mesh instancedTwin)
+    private GeneratedMesh Keep(ShapeGeometry geometry) => Keep(Upload(geometry), Upload(geometry), geometry);
+
+    private GeneratedMesh Keep(Mesh mesh, Mesh instancedTwin) => Keep(mesh, instancedTwin, ShapeGeometry.From(mesh));
+
+    private GeneratedMesh Keep(Mesh mesh, Mesh instancedTwin, ShapeGeometry geometry)
     {
         owned.Add(mesh);
         owned.Add(instancedTwin);
-        return new GeneratedMesh(nextId++, mesh, instancedTwin, ShapeGeometry.From(mesh));
+        return new GeneratedMesh(nextId++, mesh, instancedTwin, geometry);
+    }
+
+    private static Mesh Upload(ShapeGeometry g)
+    {
+        var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        g.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        g.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        g.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private readonly record struct GeneratedMesh(int Id, Mesh Mesh, Mesh Instanced, ShapeGeometry Geometry)

@@ -29,8 +29,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
     private const float CoarseChunkBeyond = 30f;
 
-    /// <summary>Copies of one mesh and colour worth an instanced call; fewer go one by one.</summary>
-    private const int InstanceFrom = 2;
+    /// <summary>
+    /// Copies of one mesh and colour worth an instanced call; fewer go one by one. An instanced call makes
+    /// and frees a buffer for the copies' matrices, which costs about as much as a few plain calls.
+    /// </summary>
+    private const int InstanceFrom = 6;
 
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();

@@ -12,8 +12,8 @@ namespace CritterDash.Desktop;
 /// </summary>
 internal sealed class StaticBatchSet
 {
-    /// <summary>Side of a ground cell: a stretch of four road tiles.</summary>
-    public const float CellSize = 24f;
+    /// <summary>Side of a ground cell: a stretch of eight road tiles (fewer, larger calls suit the software renderer).</summary>
+    public const float CellSize = 48f;
 
     private readonly Func<PrimitiveShape, int, (ShapeGeometry Geometry, Matrix4x4 Offset)> partOf;
     private readonly Func<PrimitiveShape, int, ShapeGeometry> farPartOf;

@@ -11,6 +11,9 @@ internal sealed class FontLibrary : IDisposable
 {
     public const int BaseSize = 48;
 
+    /// <summary>Atlas pixels kept clear around each glyph; its quad covers them, so the outline pass can draw there.</summary>
+    public const int GlyphPadding = 6;
+
     private static readonly string[] KnownPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -25,8 +28,7 @@ internal sealed class FontLibrary : IDisposable
         var path = FindFontFile();
         if (path != null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = Load(path, Codepoints());
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -41,6 +43,39 @@ internal sealed class FontLibrary : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>As raylib's own loader does, with a wider padding around each glyph.</summary>
+    private static unsafe Font Load(string path, int[] codepoints)
+    {
+        var size = 0;
+        var data = Raylib.LoadFileData(path, ref size);
+        if (data == null) return default;
+        try
+        {
+            fixed (int* points = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, size, BaseSize, points, codepoints.Length, FontType.Default);
+                if (glyphs == null) return default;
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+                var font = new Font
+                {
+                    BaseSize = BaseSize,
+                    GlyphCount = codepoints.Length,
+                    GlyphPadding = GlyphPadding,
+                    Glyphs = glyphs,
+                    Recs = recs,
+                    Texture = Raylib.LoadTextureFromImage(atlas),
+                };
+                Raylib.UnloadImage(atlas);
+                return font;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+    }
 
     /// <summary>Letter spacing that suits the font at a size.</summary>
     public float Spacing(float size) => owned ? 0f : size / 10f;

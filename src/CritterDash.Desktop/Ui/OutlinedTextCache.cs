@@ -6,9 +6,8 @@ using Color = CritterDash.Engine.Color;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// Outlined labels rendered once into a texture of their own and then drawn as one quad: an outline is
-/// eight copies of the letters plus the shadow and the letters themselves, ten times the fill per label and
-/// frame. A label is cached once it has shown the same text, size and colours for a few frames running (a
+/// Outlined labels rendered once into a texture of their own and then drawn as one quad, where the shadow,
+/// the outline pass and the letters would be three passes of the letters per label and frame. A label is cached once it has shown the same text, size and colours for a few frames running (a
 /// label that pulses, fades or counts is drawn directly) and its texture goes when it has not been shown
 /// for a while. Rendering a texture makes the driver finish what was drawn before, so it is kept rare.
 /// Textures hold premultiplied colour, so their soft edges blend as the directly drawn letters do.

@@ -9,8 +9,8 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Draws the UI's draw list over the 3D frame: rounded panels with soft shadows, horizontal, vertical and
 /// radial fills, and text in the one TTF font with its colour runs. It is also the UI's text measurer, so
-/// layout and drawing agree on widths. Bold runs are drawn twice, a pixel apart, and outlines and shadows are
-/// copies of the letters, all in the same font (a second font would break the text batch).
+/// layout and drawing agree on widths. Bold runs are drawn twice, a pixel apart; shadows are copies of the
+/// letters and outlines one pass of them through <see cref="OutlineShader"/>, all in the same font.
 /// </summary>
 internal sealed class UiPainter : ITextMeasurer, IDisposable
 {
@@ -22,19 +22,25 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
     private readonly List<UiDrawItem> items = new();
 
     private readonly OutlinedTextCache textCache = new();
+    private readonly OutlineShader? outline;
     private readonly Action<UiDrawItem, Vector2> drawLayers;
 
     public UiPainter(FontLibrary fonts, IconLibrary? icons = null)
     {
         this.fonts = fonts;
         this.icons = icons;
+        outline = OutlineShader.TryCreate(fonts.Font);
         drawLayers = (item, offset) => DrawTextLayers(item, offset);
     }
 
     /// <summary>Outlined labels drawn from their cached texture in the last frame.</summary>
     public int CachedTextCount => textCache.HitCount;
 
-    public void Dispose() => textCache.Dispose();
+    public void Dispose()
+    {
+        textCache.Dispose();
+        outline?.Dispose();
+    }
 
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -209,9 +215,18 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
         if (item.Shadow && item.ShadowColor.A > 0f) DrawSegments(item, size, offset + item.ShadowOffset, item.ShadowColor, fixedColor: true);
         if (item.OutlineWidth > 0.1f && item.OutlineColor.A > 0f)
         {
-            // Eight copies around the letters make the outline; one font keeps them all in the text batch.
             var w = item.OutlineWidth;
-            foreach (var direction in OutlineDirections) DrawSegments(item, size, offset + direction * w, item.OutlineColor, fixedColor: true);
+            if (outline != null && outline.Fits(w, size, FontLibrary.BaseSize))
+            {
+                outline.Begin(w, size, FontLibrary.BaseSize);
+                DrawSegments(item, size, offset, item.OutlineColor, fixedColor: true);
+                OutlineShader.End();
+            }
+            else
+            {
+                // Eight copies around the letters make an outline wider than the glyphs' padding.
+                foreach (var direction in OutlineDirections) DrawSegments(item, size, offset + direction * w, item.OutlineColor, fixedColor: true);
+            }
         }
         DrawSegments(item, size, offset, default, fixedColor: false);
     }

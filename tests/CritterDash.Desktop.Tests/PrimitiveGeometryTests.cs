@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>
+/// The generated round shapes: closed, wound to face outwards (a positive enclosed volume close to the
+/// true one), normals agreeing with the faces they belong to, the expected bounds, and shared corners.
+/// </summary>
+public sealed class PrimitiveGeometryTests
+{
+    public static TheoryData<string, int, int> Shapes => new()
+    {
+        { "sphere", 8, 12 }, { "sphere", 4, 6 },
+        { "cylinder", 12, 0 }, { "cylinder", 6, 0 },
+        { "cone", 12, 0 }, { "cone", 6, 0 },
+        { "torus", 8, 16 }, { "torus", 4, 8 },
+    };
+
+    private static ShapeGeometry Make(string shape, int a, int b) => shape switch
+    {
+        "sphere" => PrimitiveGeometry.Sphere(a, b),
+        "cylinder" => PrimitiveGeometry.Cylinder(a),
+        "cone" => PrimitiveGeometry.Cone(a),
+        _ => PrimitiveGeometry.Torus(a, b),
+    };
+
+    private static double TrueVolume(string shape) => shape switch
+    {
+        "sphere" => 4.0 / 3.0 * Math.PI * 0.125,
+        "cylinder" => Math.PI * 0.25,
+        "cone" => Math.PI * 0.25 / 3.0,
+        _ => 2.0 * Math.PI * Math.PI * PrimitiveGeometry.TorusRing * PrimitiveGeometry.TorusTube * PrimitiveGeometry.TorusTube,
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_shape_is_closed_faces_outwards_and_fills_its_box(string shape, int a, int b)
+    {
+        var g = Make(shape, a, b);
+        var p = g.Positions;
+        var idx = g.Indices;
+        Assert.Equal(0, idx.Length % 3);
+
+        double volume = 0;
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var (v0, v1, v2) = (p[idx[i]], p[idx[i + 1]], p[idx[i + 2]]);
+            var face = Vector3.Cross(v1 - v0, v2 - v0);
+            Assert.True(face.Length() > 1e-6f, $"triangle {i / 3} has no area");
+            var mean = g.Normals[idx[i]] + g.Normals[idx[i + 1]] + g.Normals[idx[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Normalize(face), Vector3.Normalize(mean)) > 0.5f, $"triangle {i / 3} is wound against its normals");
+            volume += Vector3.Dot(v0, Vector3.Cross(v1, v2)) / 6.0;
+            // Directed edges by position: in a closed, consistently wound surface each one has its reverse.
+            foreach (var (from, to) in new[] { (v0, v1), (v1, v2), (v2, v0) })
+                edges[(Round(from), Round(to))] = edges.GetValueOrDefault((Round(from), Round(to))) + 1;
+        }
+        foreach (var ((from, to), count) in edges)
+            Assert.True(edges.GetValueOrDefault((to, from)) == count, $"edge {from} → {to} is not closed");
+
+        var truth = TrueVolume(shape);
+        // Inscribed in the true shape: less volume, and less the coarser it is.
+        Assert.InRange(volume, truth * 0.5, truth * 1.001);
+        foreach (var n in g.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
+
+        var min = p.Aggregate(Vector3.Min);
+        var max = p.Aggregate(Vector3.Max);
+        var (lo, hi) = shape switch
+        {
+            "sphere" => (new Vector3(-0.5f), new Vector3(0.5f)),
+            "torus" => (new Vector3(-0.5f, -PrimitiveGeometry.TorusTube, -0.5f), new Vector3(0.5f, PrimitiveGeometry.TorusTube, 0.5f)),
+            _ => (new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+        };
+        Assert.True(Vector3.Distance(min, lo) < 0.08f && Vector3.Distance(max, hi) < 0.08f, $"bounds {min}..{max}, wanted {lo}..{hi}");
+    }
+
+    [Fact]
+    public void A_sphere_shares_its_corners_between_triangles()
+    {
+        var g = PrimitiveGeometry.Sphere(8, 12);
+        Assert.Equal(9 * 13, g.Positions.Length);
+        Assert.Equal(2 * 12 * (8 - 1) * 3, g.Indices.Length);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+}
