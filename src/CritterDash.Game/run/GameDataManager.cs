@@ -28,6 +28,7 @@ public class GameDataManager : Singleton<GameDataManager>
     public SceneObject? diamondCollectFX;
     public SceneObject? energyCollectFX;
     public SceneObject? exploreFxGate;
+    public PetModelStock? petModelStock;
     public SceneObject? evoFX;
     public SceneObject? evoDowFX;
     public bool isVibratering;
@@ -60,8 +61,8 @@ public class GameDataManager : Singleton<GameDataManager>
         }
     }
 
-    /// <summary>Copies of each pickup effect and thrown item made at level load: about what a busy run has on screen at once.</summary>
-    public const int PrewarmedEffects = 16;
+    /// <summary>Copies of each pickup effect and thrown item made at level load: about what a busy run has on screen at once (an effect lasts 3 s).</summary>
+    public const int PrewarmedEffects = 40;
     public const int PrewarmedThrows = 24;
 
     protected override void Start()
@@ -75,7 +76,7 @@ public class GameDataManager : Singleton<GameDataManager>
     private void PrewarmPools()
     {
         if (!World.Pools.TryGet(RunLooks.IngameItemsPool, out var pool)) return;
-        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX })
+        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX, exploreFxGate, evoFX, evoDowFX })
         {
             if (template != null) pool.Prewarm(template, PrewarmedEffects);
         }

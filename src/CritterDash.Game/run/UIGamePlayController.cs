@@ -175,7 +175,15 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>, IRun
         }
     }
 
-    private UIItemController? FindCounter(ItemType type) => materialsInfo.Find(c => c != null && c.itemType == type);
+    private UIItemController? FindCounter(ItemType type)
+    {
+        for (var i = 0; i < materialsInfo.Count; i++)
+        {
+            var c = materialsInfo[i];
+            if (c != null && c.itemType == type) return c;
+        }
+        return null;
+    }
 
     /// <summary>The diamonds collected in this run.</summary>
     public int GetDiamond()
