@@ -21,16 +21,19 @@ public sealed class PetModelStock : Component
     /// <summary>Stocks every level of every pet kind the level's pet gates give.</summary>
     public void Fill(SceneObject level, MonsterAssetData? pets)
     {
-        if (shelf == null || pets == null) return;
         foreach (var gate in level.GetComponentsInChildren<GateController>(includeInactive: true))
         {
-            if (gate.gateModel.gateType != GateType.Pet) continue;
-            var kind = pets.GetMonsterWithID(gate.gateModel.petId);
-            if (kind == null) continue;
-            foreach (var record in kind.listLevelDataModel)
-            {
-                if (record.levelTemplate != null) Stock(record.levelTemplate);
-            }
+            if (gate.gateModel.gateType == GateType.Pet) StockKind(gate.gateModel.petId, pets);
+        }
+    }
+
+    /// <summary>Stocks every level of one pet kind (the run's starting pet is drawn only when the run starts).</summary>
+    public void StockKind(int petId, MonsterAssetData? pets)
+    {
+        if (shelf == null || pets?.GetMonsterWithID(petId) is not { } kind) return;
+        foreach (var record in kind.listLevelDataModel)
+        {
+            if (record.levelTemplate != null) Stock(record.levelTemplate);
         }
     }
 
