@@ -70,6 +70,11 @@ public sealed class WorldText : Component
             }
             x += advance;
         }
+        // Bars enough for any text of this length, made now: a count going down ("40", "38") needs more than it started with.
+        var drawn = barsUsed;
+        barsUsed = glyphs.Transform.ChildCount;
+        while (barsUsed < 7 * text.Length) Bar(glyphs, Vector3.Zero, Vector3.One, 0f);
+        barsUsed = drawn;
         for (var i = barsUsed; i < glyphs.Transform.ChildCount; i++) glyphs.Transform.GetChild(i).SceneObject.SetActive(false);
     }
 

@@ -61,9 +61,16 @@ public class GameDataManager : Singleton<GameDataManager>
         }
     }
 
-    /// <summary>Copies of each pickup effect and thrown item made at level load: about what a busy run has on screen at once (an effect lasts 3 s).</summary>
-    public const int PrewarmedEffects = 40;
+    /// <summary>Copies of each pickup effect and thrown item made at level load: about what a busy run has on screen at once.</summary>
+    public const int PrewarmedEffects = 16;
     public const int PrewarmedThrows = 24;
+
+    /// <summary>
+    /// Copies of each effect and thrown item there are in all after the level load: the rest of what the busiest
+    /// stretches (an item thrown at a gate every few frames, an effect lasting 3 s) have out at once, made asleep.
+    /// </summary>
+    public const int StockedEffects = 48;
+    public const int StockedThrows = 72;
 
     protected override void Start()
     {
@@ -76,7 +83,7 @@ public class GameDataManager : Singleton<GameDataManager>
     private void PrewarmPools()
     {
         if (!World.Pools.TryGet(RunLooks.IngameItemsPool, out var pool)) return;
-        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX, exploreFxGate, evoFX, evoDowFX })
+        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX })
         {
             if (template != null) pool.Prewarm(template, PrewarmedEffects);
         }
@@ -84,6 +91,16 @@ public class GameDataManager : Singleton<GameDataManager>
         {
             var thrown = pool.GetTemplate(RunLooks.ThrownItemName(type));
             if (thrown != null) pool.Prewarm(thrown, PrewarmedThrows);
+        }
+        // Asleep, so the load wakes (and draws random numbers for) no more copies than the prewarming does.
+        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX, exploreFxGate, evoFX, evoDowFX })
+        {
+            if (template != null) pool.Stock(template, StockedEffects);
+        }
+        foreach (var type in RunLooks.ItemTypes)
+        {
+            var thrown = pool.GetTemplate(RunLooks.ThrownItemName(type));
+            if (thrown != null) pool.Stock(thrown, StockedThrows);
         }
     }
 
