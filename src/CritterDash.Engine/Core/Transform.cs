@@ -155,6 +155,15 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a slash-separated path of names.</summary>
     public Transform? Find(string path)
     {
+        // A plain name (the common case, asked when pooled copies wake) needs no split.
+        if (path.IndexOf('/') < 0)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (children[i].Name == path) return children[i];
+            }
+            return null;
+        }
         var current = this;
         foreach (var part in path.Split('/'))
         {

@@ -90,7 +90,7 @@ public sealed class RunPilot
 
     private readonly record struct Sighted(TrackThing Thing, float Ahead, float Taste);
 
-    private readonly List<Sighted> inSight = new();
+    private readonly List<Sighted> inSight = new(64);
 
     private float Taste(TrackThing t)
     {
