@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace CritterDash.Engine;
 
 /// <summary>
-/// Platform services without a device: vibrations and opened addresses are recorded, the device id is a
+/// Platform services without a device: the latest vibrations and opened addresses are recorded, the device id is a
 /// random id kept in the data folder (never a hardware id), and the calendar time can be set (<see cref="FixedNow"/>).
 /// </summary>
 public class HeadlessPlatform : IPlatformServices
@@ -15,10 +15,17 @@ public class HeadlessPlatform : IPlatformServices
 
     public HeadlessPlatform(string? dataFolder = null) => this.dataFolder = dataFolder;
 
-    public List<(long ms, int amplitude)> Vibrations { get; } = new();
+    /// <summary>How many of the latest vibrations are kept: every pickup buzzes, and a long session must not keep them all.</summary>
+    public const int KeptVibrations = 64;
+
+    public List<(long ms, int amplitude)> Vibrations { get; } = new(KeptVibrations);
     public List<string> OpenedAddresses { get; } = new();
 
-    public virtual void Vibrate(long milliseconds, int amplitude) => Vibrations.Add((milliseconds, amplitude));
+    public virtual void Vibrate(long milliseconds, int amplitude)
+    {
+        if (Vibrations.Count >= KeptVibrations) Vibrations.RemoveAt(0);
+        Vibrations.Add((milliseconds, amplitude));
+    }
 
     public virtual void OpenAddress(string address) => OpenedAddresses.Add(address);
 

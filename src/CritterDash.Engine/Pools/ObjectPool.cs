@@ -115,6 +115,42 @@ public sealed class ObjectPool
         foreach (var copy in copies) Despawn(copy);
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> copies of <paramref name="template"/> exist (waiting or out),
+    /// making the missing ones asleep: they wake (Awake, OnEnable) only when first spawned, just as a copy made
+    /// at that moment would, but the copying is done now. Waiting copies that were awake are spawned first.
+    /// </summary>
+    public void Stock(SceneObject template, int count)
+    {
+        var entry = FindEntry(template);
+        if (entry == null)
+        {
+            entry = new Entry(template);
+            entries.Add(entry);
+        }
+        var existing = 0;
+        foreach (var (obj, e) in entryOf)
+        {
+            if (e == entry && !obj.IsDestroyed) existing++;
+        }
+        if (existing >= count || Group.IsDestroyed) return;
+        if (asleep == null || asleep.IsDestroyed)
+        {
+            asleep = new SceneObject("Asleep", Group.Transform);
+            asleep.SetActive(false);
+        }
+        for (var i = existing; i < count; i++)
+        {
+            var copy = SceneObject.Instantiate(template, asleep.Transform);
+            copy.SetActive(false);
+            entryOf[copy] = entry;
+            registry.Register(copy, this);
+            entry.Idle.Insert(0, copy);
+        }
+    }
+
+    private SceneObject? asleep;
+
     /// <summary>Spawns by template name; an unknown name is logged and gives nothing.</summary>
     public SceneObject? Spawn(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null)
     {

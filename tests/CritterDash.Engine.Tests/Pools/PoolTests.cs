@@ -225,4 +225,31 @@ public class PoolTests : IDisposable
         var e = Assert.Throws<KeyNotFoundException>(() => World.Pools["Nope"]);
         Assert.Contains("Nope", e.Message);
     }
+
+    [Fact]
+    public void Stocked_copies_sleep_until_spawned_and_come_after_the_awake_ones()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        pool.Prewarm(template, 1);
+        pool.Stock(template, 3);
+        pool.Stock(template, 2);
+        Assert.Equal(3, pool.IdleCount);
+        var awake = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, awake.GetComponent<Counter>()!.Enables);
+
+        var rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
+        var stocked = pool.Spawn(template, new Vector3(1f, 2f, 3f), rotation);
+        var counter = stocked.GetComponent<Counter>()!;
+        Assert.NotSame(awake, stocked);
+        Assert.Equal((1, 1), (counter.Awakes, counter.Enables));
+        Assert.True(stocked.ActiveInHierarchy);
+        Assert.Same(pool.Group.Transform, stocked.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), stocked.Transform.Position);
+        Assert.Equal(90f, stocked.Transform.EulerAngles.Y, 2);
+        Assert.Equal(new Vector3(2f), stocked.Transform.LocalScale);
+
+        pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, pool.IdleCount);
+        Assert.Equal(3, pool.SpawnedCount);
+    }
 }
