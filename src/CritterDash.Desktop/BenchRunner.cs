@@ -4,6 +4,7 @@ using System.Numerics;
 using BaseGame;
 using CritterDash.Engine;
 using CritterDash.Game;
+using CritterDash.Game.Autoplay;
 using CritterDash.Game.Run;
 using CritterDash.Game.Scenes;
 using Raylib_cs;
@@ -78,9 +79,12 @@ internal sealed class BenchRunner
         Print("draw_calls_level1", level1.DrawCalls, "calls/frame");
         Print("vertices_level1", level1.Vertices, "vertices/frame");
 
-        var steady = PlayLevel(40, AllocationFrames, countAllocations: true);
-        Print("alloc_bytes_per_frame", steady.AllocatedBytes / (double)steady.Frames.Count, "bytes");
+        var steady = PlayLevel(40, AllocationFrames, countAllocations: true, autoplay: true);
+        Print("alloc_bytes_per_frame", steady.AllocatedBytes / (double)steady.Frames.Count, "bytes (level 40 played by the bot)");
         Print("gc_collections_60s", steady.Collections, "collections");
+        var scripted = PlayLevel(40, AllocationFrames, countAllocations: true);
+        Print("alloc_bytes_per_frame_scripted", scripted.AllocatedBytes / (double)scripted.Frames.Count, "bytes (level 40 with the sine drag)");
+        Print("gc_collections_60s_scripted", scripted.Collections, "collections");
 
         Print("profile_save_ms", ProfileSave(), "ms");
         Print("first_home_frame_s", homeSeconds - waits, "s (waits excepted)");
@@ -133,8 +137,24 @@ internal sealed class BenchRunner
         return times;
     }
 
-    /// <summary>Runs of a level (again when one ends) until <paramref name="frames"/> frames of play were measured, each after a warm-up.</summary>
-    private Measured PlayLevel(int chapter, int frames, bool countAllocations = false)
+    /// <summary>
+    /// Runs of a level (again when one ends) until <paramref name="frames"/> frames of play were measured, each
+    /// after a warm-up; steered by the sine drag, or by the autoplay bot (which plays a level to its end).
+    /// </summary>
+    private Measured PlayLevel(int chapter, int frames, bool countAllocations = false, bool autoplay = false)
+    {
+        if (autoplay) world.InputDriver = new AutoplayBot(new AutoplayOptions { FightArena = false });
+        try
+        {
+            return MeasureLevel(chapter, frames, countAllocations, autoplay);
+        }
+        finally
+        {
+            if (autoplay) world.InputDriver = null;
+        }
+    }
+
+    private Measured MeasureLevel(int chapter, int frames, bool countAllocations, bool autoplay)
     {
         var result = new Measured(new List<double>(frames));
         long calls = 0, vertices = 0, cachedLabels = 0;
@@ -144,7 +164,7 @@ internal sealed class BenchRunner
         while (result.Frames.Count < frames)
         {
             StartRun(chapter);
-            for (var i = 0; i < WarmUpFrames && Playing(); i++) SteeredFrame();
+            for (var i = 0; i < WarmUpFrames && Playing(); i++) PlayFrame(autoplay);
             if (countAllocations) GC.Collect();
             var processCpu = ThreadClock.ProcessSeconds();
             var mainCpu = ThreadClock.CurrentThreadSeconds();
@@ -154,7 +174,7 @@ internal sealed class BenchRunner
             while (result.Frames.Count < frames && Playing())
             {
                 clock.Restart();
-                SteeredFrame();
+                PlayFrame(autoplay);
                 result.Frames.Add(clock.Elapsed.TotalMilliseconds);
                 calls += host.Renderer.DrawCalls;
                 cachedLabels += host.Painter.CachedTextCount;
@@ -209,6 +229,7 @@ internal sealed class BenchRunner
         return (times, battles);
     }
 
+    /// <summary>Loads the level and starts its run: by script, or with the bot as input driver by the bot's own tap on the start area.</summary>
     private void StartRun(int chapter)
     {
         world.Input.SetPointer(Vector2.Zero, false);
@@ -220,8 +241,8 @@ internal sealed class BenchRunner
         PlayerManager.GetInstance().playerDataModel.chapter = chapter;
         world.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
         for (var i = 0; i < 600 && !(GameplayManager.I?.levelCurrent != null && PlayerController.I != null && GameplayManager.I.stateGame == TypeStateGame.Playing); i++) host.BenchFrame(Step);
-        // Started as a player starts it, so the home layer goes and the run's HUD comes in.
-        world.Input.AddKeyPress(Key.Space);
+        // Started as a player starts it, so the home layer goes and the run's HUD comes in; the bot presses start itself.
+        if (world.InputDriver == null) world.Input.AddKeyPress(Key.Space);
         for (var i = 0; i < 600 && PlayerMoveController.I?.isControl != true; i++) host.BenchFrame(Step);
         if (UIGamePlayController.I?.isPlayGame != true) throw new InvalidOperationException($"level {chapter}: the run did not start");
         playTime = 0f;
@@ -229,6 +250,12 @@ internal sealed class BenchRunner
 
     // A trap's knock-back takes control away for a moment; the run goes on.
     private static bool Playing() => GameplayManager.I is { stateGame: TypeStateGame.Playing };
+
+    private void PlayFrame(bool autoplay)
+    {
+        if (autoplay) host.BenchFrame(Step);
+        else SteeredFrame();
+    }
 
     /// <summary>A slow sine drag across the lower middle of the window, held down the whole time.</summary>
     private void SteeredFrame()
@@ -260,7 +287,10 @@ internal sealed class BenchRunner
         return total / saves;
     }
 
-    /// <summary>A whole run of a level in a world without a window, as fast as the CPU goes: game time over wall time.</summary>
+    /// <summary>
+    /// A whole run of a level in a world without a window, as fast as the CPU goes: game time over wall time.
+    /// The bot steers: a blind sine drag runs into level 40's traps, which end the run early.
+    /// </summary>
     private static (double Times, bool Whole) HeadlessRun(int chapter)
     {
         var folder = Path.Combine(Path.GetTempPath(), "critterdash-bench-headless-" + Guid.NewGuid().ToString("N"));
@@ -273,18 +303,17 @@ internal sealed class BenchRunner
             using var headlessLog = new PlatformLog { EchoToConsole = false };
             using var other = new World(new WorldOptions { DataFolder = folder, Seed = 1, Platform = new HeadlessPlatform(folder), Log = headlessLog });
             other.Audio.Backend = new NullAudioBackend(record: false);
+            other.InputDriver = new AutoplayBot(new AutoplayOptions { FightArena = false });
             GameApp.Register(other);
             PlayerManager.GetInstance().playerDataModel.chapter = chapter;
             other.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
             for (var i = 0; i < 600 && !(GameplayManager.I?.levelCurrent != null && PlayerController.I != null && GameplayManager.I.stateGame == TypeStateGame.Playing); i++) other.RunFrame(Step);
-            GameplayManager.I!.PlayGame();
+            // The bot starts the run with its own tap on the start area.
+            for (var i = 0; i < 600 && PlayerMoveController.I?.isControl != true; i++) other.RunFrame(Step);
             var frames = 0;
-            var t = 0f;
             clock.Restart();
             while (frames < 60 * 120)
             {
-                t += Step;
-                other.Input.SetPointer(new Vector2(540f + 240f * MathF.Sin(t * MathF.PI * 2f / 5f), 1400f), true);
                 other.RunFrame(Step);
                 frames++;
                 if (frames > 120 && GameplayManager.I?.stateGame != TypeStateGame.Playing) break;

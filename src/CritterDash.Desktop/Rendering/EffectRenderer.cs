@@ -18,8 +18,9 @@ internal sealed class EffectRenderer : IDisposable
 
     private readonly List<ParticleSystem> systems = new();
     private readonly List<TrailRenderer> trails = new();
-    private readonly IComparer<ParticleSystem> systemsFarFirst;
-    private readonly IComparer<TrailRenderer> trailsFarFirst;
+    // Comparisons, not comparers: sorting with a comparer makes a new delegate on every call.
+    private readonly Comparison<ParticleSystem> systemsFarFirst;
+    private readonly Comparison<TrailRenderer> trailsFarFirst;
     private readonly Texture2D ball;
     private Vector3 eye;
     private Vector3 fogColor;
@@ -28,10 +29,10 @@ internal sealed class EffectRenderer : IDisposable
     public EffectRenderer()
     {
         ball = MakeBall();
-        systemsFarFirst = Comparer<ParticleSystem>.Create((a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
-        trailsFarFirst = Comparer<TrailRenderer>.Create((a, b) =>
-            Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+        systemsFarFirst = (a, b) =>
+            Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye));
+        trailsFarFirst = (a, b) =>
+            Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye));
     }
 
     /// <summary>Particles drawn in the last frame.</summary>

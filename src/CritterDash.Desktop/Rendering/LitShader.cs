@@ -5,33 +5,31 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// The one lighting model every mesh is drawn with: directional Lambert light plus ambient, self-lit
-/// emission, and linear distance fog, worked out at the vertices. The per-draw tint arrives as the material's albedo colour and is
+/// emission, and linear distance fog (light at the vertices, fog at the pixels). The per-draw tint arrives as the material's albedo colour and is
 /// multiplied by the vertex colour (white for the generated shapes, the baked colours for merged meshes).
 /// The instanced form takes each copy's model matrix as a vertex attribute, so one call draws many.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // Lighting and fog are worked out per vertex: the software renderer shades every pixel with the fragment
-    // shader, and on these low-poly shapes (flat faces, coarse spheres) per-pixel light looks the same.
+    // Light is worked out per vertex: the software renderer runs the fragment shader for every pixel, and on
+    // these low-poly shapes (flat faces, coarse spheres) per-pixel light looks the same. Fog stays per pixel:
+    // a ground plane's corners lie beyond the fog, its middle does not.
     private const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform float emission;
         out vec4 fragColor;
+        out vec3 fromEye;
         void shade(vec3 world, vec3 normal)
         {
             vec4 base = colDiffuse * vertexColor;
             float diffuse = max(dot(normal, -lightDir), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            vec3 c = mix(lit, base.rgb, clamp(emission, 0.0, 1.0));
-            float dist = length(world - viewPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragColor = vec4(mix(c, fogColor, fog), base.a);
+            fragColor = vec4(mix(lit, base.rgb, clamp(emission, 0.0, 1.0)), base.a);
+            fromEye = world - viewPos;
         }
         """;
 
@@ -74,10 +72,14 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec4 fragColor;
+        in vec3 fromEye;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragColor;
+            float fog = clamp((length(fromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 

@@ -82,6 +82,16 @@ internal sealed class FontLibrary : IDisposable
 
     public System.Numerics.Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
 
+    /// <summary>As <see cref="Measure(string, float)"/>, for part of a text without making a string of it: best-fit labels measure many times.</summary>
+    public unsafe System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        var max = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = max <= 1024 ? stackalloc byte[max] : new byte[max];
+        var n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+    }
+
     public static string? FindFontFile()
     {
         try

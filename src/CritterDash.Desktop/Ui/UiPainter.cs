@@ -48,7 +48,7 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         if (text.IsEmpty) return 0f;
-        var width = fonts.Measure(text.ToString(), fontSize).X;
+        var width = fonts.Measure(text, fontSize).X;
         return bold ? width + BoldOffset(fontSize) : width;
     }
 

@@ -183,15 +183,16 @@ public sealed class Lifecycle
     private void RunList(List<Component> list, Action<Component> call)
     {
         list.RemoveAll(static c => c.destroyed);
-        buffer.Clear();
-        buffer.AddRange(list);
-        foreach (var c in buffer)
+        // Only this pass removes from the list; components woken during it are appended past the count and
+        // get their first call in the next pass, so the list itself is walked instead of a copy.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = list[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try { call(c); }
             catch (Exception e) { world.Log.Exception(e, c.ToString()); }
         }
-        buffer.Clear();
     }
 
     private enum Call { Awake, OnEnable, OnDisable, Start, OnDestroy }

@@ -18,6 +18,9 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>The children as the list itself, for engine loops that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => children;
     public int ChildCount => children.Count;
     public string Name => SceneObject.Name;
 
@@ -37,6 +40,15 @@ public sealed class Transform
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    /// <summary>Sets position, rotation and scale together: one change for the children, not three.</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        localScale = scale;
+        Touch();
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -143,6 +155,15 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a slash-separated path of names.</summary>
     public Transform? Find(string path)
     {
+        // A plain name (the common case, asked when pooled copies wake) needs no split.
+        if (path.IndexOf('/') < 0)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (children[i].Name == path) return children[i];
+            }
+            return null;
+        }
         var current = this;
         foreach (var part in path.Split('/'))
         {
@@ -234,7 +255,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
-        foreach (var c in children) c.Touch();
+        for (var i = 0; i < children.Count; i++) children[i].Touch();
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);

@@ -175,20 +175,22 @@ public sealed class World : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.LoadedScenes)
+        for (var s = 0; s < Scenes.LoadedSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+            var roots = Scenes.LoadedSceneAt(s).RootList;
+            for (var i = 0; i < roots.Count; i++) list.AddRange(roots[i].GetComponentsInChildren<T>(includeInactive));
         }
         return list;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        for (var s = 0; s < Scenes.LoadedSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = Scenes.LoadedSceneAt(s).RootList;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
             }
         }
@@ -198,10 +200,12 @@ public sealed class World : IDisposable
     /// <summary>The first live object with this name, searched through every loaded scene.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        for (var s = 0; s < Scenes.LoadedSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = Scenes.LoadedSceneAt(s).RootList;
+            for (var i = 0; i < roots.Count; i++)
             {
+                var root = roots[i];
                 if (root.Name == name && root.ActiveInHierarchy) return root;
                 var t = root.Transform.FindDeep(name);
                 if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;

@@ -140,8 +140,12 @@ public sealed class ParticleSystem : Component
 
     protected override void OnCloned()
     {
-        particles = Array.Empty<Particle>();
-        burstFired = Array.Empty<bool>();
+        // A copy's room for its bursts is made with the copy (pooled copies are made at level load), not at its first play.
+        var burst = 0;
+        for (var i = 0; i < Bursts.Count; i++) burst += Math.Max(0, Bursts[i].Count);
+        var room = Math.Min(Math.Max(0, MaxParticles), burst);
+        particles = room > 0 ? new Particle[room] : Array.Empty<Particle>();
+        burstFired = Bursts.Count > 0 ? new bool[Bursts.Count] : Array.Empty<bool>();
         count = 0;
         playing = emitting = seeded = false;
     }

@@ -146,6 +146,44 @@ public sealed class ObjectPool
         FindEntry(template)!.Reserve = count;
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> copies of <paramref name="template"/> exist (waiting or out),
+    /// making the missing ones asleep: they wake (Awake, OnEnable) only when first spawned, just as a copy made
+    /// at that moment would, but the copying is done now. Waiting copies that were awake are spawned first.
+    /// </summary>
+    public void Stock(SceneObject template, int count)
+    {
+        var entry = FindEntry(template);
+        if (entry == null)
+        {
+            entry = new Entry(template);
+            entries.Add(entry);
+        }
+        // A scene-load trim keeps what was stocked.
+        entry.Reserve = count;
+        var existing = 0;
+        foreach (var (obj, e) in entryOf)
+        {
+            if (e == entry && !obj.IsDestroyed) existing++;
+        }
+        if (existing >= count || Group.IsDestroyed) return;
+        if (asleep == null || asleep.IsDestroyed)
+        {
+            asleep = new SceneObject("Asleep", Group.Transform);
+            asleep.SetActive(false);
+        }
+        for (var i = existing; i < count; i++)
+        {
+            var copy = SceneObject.Instantiate(template, asleep.Transform);
+            copy.SetActive(false);
+            entryOf[copy] = entry;
+            registry.Register(copy, this);
+            entry.Idle.Insert(0, copy);
+        }
+    }
+
+    private SceneObject? asleep;
+
     /// <summary>Spawns by template name; an unknown name is logged and gives nothing.</summary>
     public SceneObject? Spawn(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
@@ -244,7 +282,7 @@ public sealed class ObjectPool
 
     /// <summary>
     /// Destroys the idle copies of each template beyond the most that were out at once over the last
-    /// <see cref="TrimMemory"/> trims (and beyond its prewarmed count). Run when a scene is replaced, so the
+    /// <see cref="TrimMemory"/> trims (and beyond its prewarmed or stocked count). Run when a scene is replaced, so the
     /// pool holds what the latest scenes needed (a short visit elsewhere does not empty it), not the most
     /// any scene ever needed, nor copies of effects the next scenes may never use.
     /// </summary>
@@ -313,7 +351,7 @@ public sealed class ObjectPool
         public int[] EarlierPeaks { get; } = new int[TrimMemory - 1];
         public int NextEarlier;
 
-        /// <summary>The last prewarmed count: a trim keeps at least this many.</summary>
+        /// <summary>The last prewarmed or stocked count: a trim keeps at least this many.</summary>
         public int Reserve;
     }
 }

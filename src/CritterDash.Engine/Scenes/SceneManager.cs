@@ -37,6 +37,11 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>The loaded scenes by index (the persistent one last), for searches that run every frame.</summary>
+    internal int LoadedSceneCount => loaded.Count + 1;
+
+    internal Scene LoadedSceneAt(int index) => index < loaded.Count ? loaded[index] : Persistent;
+
     public event Action<Scene>? SceneLoaded;
 
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;

@@ -8,16 +8,31 @@ namespace CritterDash.Engine;
 /// </summary>
 public sealed class PunchScaleTween : Tween
 {
-    private readonly Transform transform;
-    private readonly Vector3 punch;
-    private readonly int vibrato;
-    private readonly float elasticity;
+    private Transform transform;
+    private Vector3 punch;
+    private int vibrato;
+    private float elasticity;
     private Vector3 start;
 
     internal PunchScaleTween(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
         : base(duration, transform, transform.SceneObject)
     {
         this.transform = transform;
+        Set(punch, vibrato, elasticity);
+    }
+
+    /// <summary>Makes a recycled tween a new one.</summary>
+    internal PunchScaleTween Reuse(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        Reset(duration, transform, transform.SceneObject);
+        this.transform = transform;
+        start = default;
+        Set(punch, vibrato, elasticity);
+        return this;
+    }
+
+    private void Set(Vector3 punch, int vibrato, float elasticity)
+    {
         this.punch = punch;
         this.vibrato = Math.Max(1, vibrato);
         this.elasticity = Math.Clamp(elasticity, 0f, 1f);

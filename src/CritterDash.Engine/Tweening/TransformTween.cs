@@ -5,10 +5,10 @@ namespace CritterDash.Engine;
 /// <summary>Moves or scales a transform from its value at start to an end value; optionally one axis only.</summary>
 public sealed class TransformTween : Tween
 {
-    private readonly Transform transform;
-    private readonly TransformProperty property;
-    private readonly Vector3 end;
-    private readonly int axis;
+    private Transform transform;
+    private TransformProperty property;
+    private Vector3 end;
+    private int axis;
     private Vector3 start;
 
     /// <param name="axis">-1 for all axes, else 0, 1 or 2: only that component changes.</param>
@@ -19,6 +19,18 @@ public sealed class TransformTween : Tween
         this.property = property;
         this.end = end;
         this.axis = axis;
+    }
+
+    /// <summary>Makes a recycled tween a new one.</summary>
+    internal TransformTween Reuse(Transform transform, TransformProperty property, Vector3 end, float duration, int axis = -1)
+    {
+        Reset(duration, transform, transform.SceneObject);
+        this.transform = transform;
+        this.property = property;
+        this.end = end;
+        this.axis = axis;
+        start = default;
+        return this;
     }
 
     protected override void Begin() => start = Read();

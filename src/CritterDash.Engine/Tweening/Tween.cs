@@ -23,16 +23,45 @@ public abstract class Tween
     private Action? onComplete;
     private Action? onUpdate;
 
-    protected Tween(float duration, object? target, SceneObject? owner)
+    protected Tween(float duration, object? target, SceneObject? owner) => Reset(duration, target, owner);
+
+    internal TweenRunner? Runner { get; set; }
+
+    /// <summary>Set by <see cref="Recycle"/>: the runner takes the tween back once it is over.</summary>
+    internal bool Recycled { get; private set; }
+
+    public float Duration { get; private set; }
+
+    /// <summary>Back to the state of a new tween, for reuse.</summary>
+    private protected void Reset(float duration, object? target, SceneObject? owner)
     {
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         Target = target;
         Owner = owner;
+        ease = DefaultEase;
+        delayLeft = 0f;
+        elapsed = 0f;
+        loops = 1;
+        completedLoops = 0;
+        loopType = LoopType.Restart;
+        started = false;
+        onComplete = null;
+        onUpdate = null;
+        IsUnscaled = false;
+        IsKilled = false;
+        IsComplete = false;
+        Recycled = false;
     }
 
-    internal TweenRunner? Runner { get; set; }
-
-    public float Duration { get; }
+    /// <summary>
+    /// Lets the runner reuse this tween for a later one once it has finished or been killed, so frequent
+    /// fire-and-forget tweens make no garbage. Only for tweens that no one keeps a reference to.
+    /// </summary>
+    public Tween Recycle()
+    {
+        Recycled = true;
+        return this;
+    }
 
     /// <summary>What <see cref="TweenRunner.Kill(object, bool)"/> matches, e.g. the transform or the fadeable.</summary>
     public object? Target { get; private set; }

@@ -9,6 +9,8 @@ namespace CritterDash.Engine;
 public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new();
+    private readonly Stack<TransformTween> spareTransformTweens = new();
+    private readonly Stack<PunchScaleTween> sparePunches = new();
 
     internal TweenRunner()
     {
@@ -82,10 +84,27 @@ public sealed class TweenRunner
         {
             var t = tweens[i];
             if (t.IsActive) tweens[kept++] = t;
-            else t.Runner = null;
+            else
+            {
+                t.Runner = null;
+                if (t.Recycled) Spare(t);
+            }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
+
+    private void Spare(Tween t)
+    {
+        if (t is TransformTween move) spareTransformTweens.Push(move);
+        else if (t is PunchScaleTween punch) sparePunches.Push(punch);
+    }
+
+    /// <summary>A transform tween, reusing a recycled one when there is one.</summary>
+    internal TransformTween NewTransformTween(Transform transform, TransformProperty property, Vector3 end, float duration, int axis = -1) =>
+        spareTransformTweens.Count > 0 ? spareTransformTweens.Pop().Reuse(transform, property, end, duration, axis) : new TransformTween(transform, property, end, duration, axis);
+
+    internal PunchScaleTween NewPunchScale(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        sparePunches.Count > 0 ? sparePunches.Pop().Reuse(transform, punch, duration, vibrato, elasticity) : new PunchScaleTween(transform, punch, duration, vibrato, elasticity);
 
     internal void Report(Exception e, string where)
     {

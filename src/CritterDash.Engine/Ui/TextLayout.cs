@@ -54,7 +54,8 @@ public sealed class TextLayout
                 var s = Math.Max(start, run.Start);
                 var e = Math.Min(end, run.Start + run.Length);
                 if (e <= s) continue;
-                var piece = plain.Substring(s, e - s);
+                // A one-line, one-style label (every counter) is its whole text: no copy of it.
+                var piece = s == 0 && e == plain.Length ? plain : plain.Substring(s, e - s);
                 var w = measurer.Measure(piece, fontSize, run.Bold);
                 Segments.Add(new TextSegment(piece, x, y, w, run.HasColor, run.Color, run.Bold));
                 x += w;

@@ -33,6 +33,13 @@ public sealed class AdOverlay : Component
     private static readonly Color CloseReady = new(0.16f, 0.62f, 0.98f);
     private static readonly Color Waiting = new(0.55f, 0.58f, 0.64f);
 
+    protected override void Awake() => AdOverlays.Of(World).Add(this);
+
+    protected override void OnDestroy()
+    {
+        if (SceneObject.World is { } world) AdOverlays.Of(world).Remove(this);
+    }
+
     // Esc is the ad's while it covers the screen (the popups read it later, in their late call): it
     // closes the ad once its close button works, and never what lies under it.
     protected override void Update()

@@ -23,7 +23,8 @@ public sealed class FirebaseServices
         get
         {
             var world = World.Current;
-            return world.Services.GetOrAdd(() => CreateLocal(world));
+            // Asked for every event: the lambda (it captures the world) is made only the first time.
+            return world.Services.TryGet<FirebaseServices>(out var services) ? services! : world.Services.GetOrAdd(() => CreateLocal(world));
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class AutoplayBot : IInputDriver
     private void Think(World world, float dt)
     {
         var now = Now(world);
-        var ad = world.FindObjectOfType<AdOverlay>();
+        var ad = AdOverlays.Of(world).Current();
         if (ad != null && ad.IsShowing)
         {
             LiftFinger();

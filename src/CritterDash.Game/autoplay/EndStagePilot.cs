@@ -61,11 +61,17 @@ public sealed class EndStagePilot
         return director.enemyTeam?.pvpType != PvpType.Boss || run == null || run.FirstPetLevel < 3;
     }
 
-    private static EndStageButtons? FindButtons(World world, PvPEndStageControl director)
+    // Kept between frames: the search walks every object of every scene.
+    private EndStageButtons? buttons;
+
+    private EndStageButtons? FindButtons(World world, PvPEndStageControl director)
     {
+        if (buttons != null && !buttons.IsDestroyed && ReferenceEquals(buttons.director, director) && buttons.SceneObject is { IsLive: true, ActiveInHierarchy: true })
+            return buttons;
+        buttons = null;
         foreach (var b in world.FindObjectsOfType<EndStageButtons>())
         {
-            if (ReferenceEquals(b.director, director)) return b;
+            if (ReferenceEquals(b.director, director)) return buttons = b;
         }
         return null;
     }

@@ -56,20 +56,27 @@ public sealed class RunPilot
         var best = lane;
         var bestScore = float.NegativeInfinity;
         current = lateral;
+        // What is in sight and how it tastes does not depend on the lane weighed: looked at once, not per lane.
+        inSight.Clear();
+        for (var i = 0; i < things.Count; i++)
+        {
+            var t = things[i];
+            var ahead = t.Distance - distance;
+            if (ahead < -PetTrail) continue;
+            if (ahead > Horizon) break;
+            if (!t.Present) continue;
+            inSight.Add(new Sighted(t, ahead, Taste(t)));
+        }
         foreach (var c in Candidates)
         {
             candidate = c;
             var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
-            for (var i = 0; i < things.Count; i++)
+            for (var i = 0; i < inSight.Count; i++)
             {
-                var t = things[i];
-                var ahead = t.Distance - distance;
-                if (ahead < -PetTrail) continue;
-                if (ahead > Horizon) break;
-                if (!t.Present) continue;
+                var (t, ahead, taste) = inSight[i];
                 var at = Reach(lateral, c, ahead);
                 var value = Score(t, ahead, at, s, need);
-                score += value > 0f ? value * Taste(t) : value;
+                score += value > 0f ? value * taste : value;
             }
             if (score > bestScore + 1e-4f)
             {
@@ -80,6 +87,10 @@ public sealed class RunPilot
         lane = best;
         return lane;
     }
+
+    private readonly record struct Sighted(TrackThing Thing, float Ahead, float Taste);
+
+    private readonly List<Sighted> inSight = new(64);
 
     private float Taste(TrackThing t)
     {
@@ -192,8 +203,9 @@ public sealed class RunPilot
         int balls = 0, keys = 0, energy = 0;
         float lastRow = float.NegativeInfinity;
         int rowPetNeed = int.MaxValue;
-        foreach (var t in things)
+        for (var i = 0; i < things.Count; i++)
         {
+            var t = things[i];
             if (t.Kind != TrackThingKind.Gate || t.Distance < distance - 1f) continue;
             var gate = t.Gate!;
             var n = gate.NumberNeedItem;

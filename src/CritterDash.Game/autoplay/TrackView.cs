@@ -80,7 +80,7 @@ public sealed class TrackView
             Add(obj, kind, path, null);
             return;
         }
-        foreach (var child in t.Children) Collect(child, path);
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), path);
     }
 
     private void Add(SceneObject obj, TrackThingKind kind, BezierPath path, GateController? gate)

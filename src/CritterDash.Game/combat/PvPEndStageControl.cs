@@ -464,7 +464,7 @@ public sealed class PvPEndStageControl : Component
     /// <summary>A popup or a full-screen ad is over the stage: its keys are its own.</summary>
     private bool PopupOpen() =>
         World.FindObjectsOfType<PopupController>().Exists(p => p.IsOpen && p.SceneObject.ActiveInHierarchy)
-        || World.FindObjectsOfType<AdOverlay>().Exists(o => o.IsShowing);
+        || AdOverlays.Of(World).AnyShowing();
 
     private static Animator? AnimatorOf(SceneObject? obj) => obj == null || obj.IsDestroyed ? null : obj.GetComponent<Animator>();
 }

@@ -48,10 +48,12 @@ public sealed class ItemIdleSpin : Component
     {
         if (model == null) return;
         time += World.Clock.DeltaTime;
-        model.LocalRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * degreesPerSecond * MathUtil.Deg2Rad);
+        var rotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * degreesPerSecond * MathUtil.Deg2Rad);
         var bob = bobSeconds > 0f ? bobHeight * MathF.Sin(time * MathF.Tau / bobSeconds) : 0f;
-        model.LocalPosition = restPosition + new Vector3(0f, bob, 0f);
+        var scale = model.LocalScale;
         if (farGrowth > 1f && MainCameraCache.Of(World) is { } camera)
-            model.LocalScale = restScale * GrowthAt(Vector3.Distance(camera.Transform.Position, Transform.Position));
+            scale = restScale * GrowthAt(Vector3.Distance(camera.Transform.Position, Transform.Position));
+        // Hundreds of items turn every frame: one change of the model's pose, not three.
+        model.SetLocalPose(restPosition + new Vector3(0f, bob, 0f), rotation, scale);
     }
 }

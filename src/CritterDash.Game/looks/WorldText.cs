@@ -25,12 +25,18 @@ public sealed class WorldText : Component
     public float maxWidth = 4f;
 
     private Material? material;
+    private SceneObject? glyphs;
+    private int barsUsed;
 
-    protected override void OnCloned() => material = null;
+    protected override void OnCloned()
+    {
+        material = null;
+        glyphs = null;
+    }
 
     public void SetText(string value)
     {
-        if (text == value && Transform.Find(GlyphsName) != null) return;
+        if (text == value && Glyphs(create: false) != null) return;
         text = value;
         Rebuild();
     }
@@ -38,14 +44,9 @@ public sealed class WorldText : Component
     /// <summary>Replaces the drawn digits with those of <see cref="text"/>.</summary>
     public void Rebuild()
     {
-        var old = Transform.Find(GlyphsName);
-        if (old != null)
-        {
-            old.SceneObject.Name = "GlyphsGone";
-            old.SceneObject.SetActive(false);
-            SceneObject.Destroy(old.SceneObject);
-        }
-        var glyphs = SceneObject.CreateChild(GlyphsName);
+        // The bars are kept and moved into place: counts change with every item thrown at a gate.
+        var glyphs = Glyphs(create: true)!;
+        barsUsed = 0;
         material ??= new Material("WorldText", color) { Emission = 0.5f };
         var h = size;
         var width = 0f;
@@ -69,6 +70,27 @@ public sealed class WorldText : Component
             }
             x += advance;
         }
+        // Bars enough for any text of this length, made now: a count going down ("40", "38") needs more than it started with.
+        var drawn = barsUsed;
+        barsUsed = glyphs.Transform.ChildCount;
+        while (barsUsed < 7 * text.Length) Bar(glyphs, Vector3.Zero, Vector3.One, 0f);
+        barsUsed = drawn;
+        for (var i = barsUsed; i < glyphs.Transform.ChildCount; i++) glyphs.Transform.GetChild(i).SceneObject.SetActive(false);
+    }
+
+    /// <summary>Bars drawn for the text (kept bars beyond these are switched off).</summary>
+    public int BarCount => barsUsed;
+
+    private SceneObject? Glyphs(bool create)
+    {
+        if (glyphs != null && !glyphs.IsDestroyed && glyphs.Transform.Parent == Transform) return glyphs;
+        glyphs = null;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.Name == GlyphsName && !child.IsDestroyed) return glyphs = child;
+        }
+        return create ? glyphs = SceneObject.CreateChild(GlyphsName) : null;
     }
 
     // A point needs far less room than a digit, or "2.2" reads as three spaced characters.
@@ -95,10 +117,19 @@ public sealed class WorldText : Component
 
     private void Bar(SceneObject parent, Vector3 position, Vector3 scale, float angleZ)
     {
-        var obj = parent.CreateChild("Segment");
+        var index = barsUsed++;
+        var kept = index < parent.Transform.ChildCount;
+        var obj = kept ? parent.Transform.GetChild(index).SceneObject : parent.CreateChild("Segment");
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angleZ);
         obj.Transform.LocalScale = scale;
+        if (kept)
+        {
+            // A copy's kept bars may still carry the template's material.
+            if (obj.GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = material!;
+            obj.SetActive(true);
+            return;
+        }
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = PrimitiveShape.Box;

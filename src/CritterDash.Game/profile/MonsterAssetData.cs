@@ -8,7 +8,15 @@ public sealed class MonsterAssetData
     public List<MonsterDataModel> listMonsterDataModel = new();
 
     /// <summary>The first pet kind with <paramref name="heroID"/>, or null.</summary>
-    public MonsterDataModel? GetMonsterWithID(int heroID) => listMonsterDataModel.Find(m => m.id == heroID);
+    public MonsterDataModel? GetMonsterWithID(int heroID)
+    {
+        // A loop, not Find with a lambda: asked in play, and a capturing lambda is garbage every call.
+        for (var i = 0; i < listMonsterDataModel.Count; i++)
+        {
+            if (listMonsterDataModel[i].id == heroID) return listMonsterDataModel[i];
+        }
+        return null;
+    }
 
     /// <summary>
     /// For ids computed from progress (the boss stage and the win popup), which grow without bound with

@@ -16,5 +16,12 @@ public sealed class MonsterDataModel
     public int numbExpUnlock;
 
     /// <summary>The first level entry with <paramref name="level"/>, or null.</summary>
-    public MonsterLevelDataModel? GetLevelData(int level) => listLevelDataModel.Find(l => l.level == level);
+    public MonsterLevelDataModel? GetLevelData(int level)
+    {
+        for (var i = 0; i < listLevelDataModel.Count; i++)
+        {
+            if (listLevelDataModel[i].level == level) return listLevelDataModel[i];
+        }
+        return null;
+    }
 }

@@ -28,6 +28,7 @@ public class GameDataManager : Singleton<GameDataManager>
     public SceneObject? diamondCollectFX;
     public SceneObject? energyCollectFX;
     public SceneObject? exploreFxGate;
+    public PetModelStock? petModelStock;
     public SceneObject? evoFX;
     public SceneObject? evoDowFX;
     public bool isVibratering;
@@ -64,6 +65,13 @@ public class GameDataManager : Singleton<GameDataManager>
     public const int PrewarmedEffects = 16;
     public const int PrewarmedThrows = 24;
 
+    /// <summary>
+    /// Copies of each effect and thrown item there are in all after the level load: the rest of what the busiest
+    /// stretches (an item thrown at a gate every few frames, an effect lasting 3 s) have out at once, made asleep.
+    /// </summary>
+    public const int StockedEffects = 48;
+    public const int StockedThrows = 72;
+
     protected override void Start()
     {
         base.Start();
@@ -83,6 +91,16 @@ public class GameDataManager : Singleton<GameDataManager>
         {
             var thrown = pool.GetTemplate(RunLooks.ThrownItemName(type));
             if (thrown != null) pool.Prewarm(thrown, PrewarmedThrows);
+        }
+        // Asleep, so the load wakes (and draws random numbers for) no more copies than the prewarming does.
+        foreach (var template in new[] { eggCollectFX, diamondCollectFX, energyCollectFX, exploreFxGate, evoFX, evoDowFX })
+        {
+            if (template != null) pool.Stock(template, StockedEffects);
+        }
+        foreach (var type in RunLooks.ItemTypes)
+        {
+            var thrown = pool.GetTemplate(RunLooks.ThrownItemName(type));
+            if (thrown != null) pool.Stock(thrown, StockedThrows);
         }
     }
 

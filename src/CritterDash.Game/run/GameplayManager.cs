@@ -116,6 +116,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     {
         var copy = SceneObject.Instantiate(template, LevelTransform);
         copy.SetActive(true);
+        var data = GameDataManager.I;
+        data?.petModelStock?.Fill(copy, data.MonsterData);
         levelCurrent = copy.GetComponent<Level>();
         if (pathFollower != null && levelCurrent != null) pathFollower.levelPath = levelCurrent.path;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CritterDash.Engine;
 using CritterDash.Game.Looks;
+using CritterDash.Game.Util;
 using Transform = CritterDash.Engine.Transform;
 
 /// <summary>A gate on the track: what it asks for, what it gives, and how it reacts to thrown items.</summary>
@@ -29,6 +30,7 @@ public sealed class GateController : Component
     {
         // Each gate copy owns its model: the run changes gateType.
         gateModel = gateModel.Clone();
+        punchDone = null;
     }
 
     protected override void Start() => InitGate();
@@ -88,9 +90,9 @@ public sealed class GateController : Component
         if (!isPunch)
         {
             isPunch = true;
-            if (m_PetObj != null) m_PetObj.Transform.PunchScale(new Vector3(0.4f), 0.15f, 10, 1f).OnComplete(() => isPunch = false);
+            if (m_PetObj != null) m_PetObj.Transform.PunchScale(new Vector3(0.4f), 0.15f, 10, 1f).Recycle().OnComplete(punchDone ??= () => isPunch = false);
             else isPunch = false;
-            TxtCount?.Transform.PunchScale(new Vector3(0.015f), 0.2f, 10, 1f);
+            TxtCount?.Transform.PunchScale(new Vector3(0.015f), 0.2f, 10, 1f).Recycle();
         }
         if (curNumbItem <= 0)
         {
@@ -119,5 +121,8 @@ public sealed class GateController : Component
         GameDataManager.I?.VibrateDevice(false);
     }
 
-    private void ShowCount(int value) => TxtCount?.SetText(value.ToString(CultureInfo.InvariantCulture));
+    // Made once per gate: a lambda per thrown item would be garbage.
+    private Action? punchDone;
+
+    private void ShowCount(int value) => TxtCount?.SetText(CountText.Of(value));
 }

@@ -73,7 +73,8 @@ public sealed class MonsterController : Component
     {
         var record = GameDataManager.I?.MonsterData?.GetMonsterWithID(id)?.GetLevelData(level);
         if (record?.levelTemplate == null) return null;
-        var obj = SceneObject.Instantiate(record.levelTemplate, oldPet.Position, oldPet.Rotation, oldPet.Parent);
+        var obj = (oldPet.Parent != null ? GameDataManager.I?.petModelStock?.Take(record.levelTemplate, oldPet.Position, oldPet.Rotation, oldPet.Parent) : null)
+            ?? SceneObject.Instantiate(record.levelTemplate, oldPet.Position, oldPet.Rotation, oldPet.Parent);
         var pet = obj.AddComponent<MonsterController>(m => m.InitData(id, level));
         pet.PlayRun();
         pet.isMoveToPos = true;

@@ -251,13 +251,24 @@ public sealed class PlayerController : Singleton<PlayerController>
         var type = m_GateController.gateModel.gateType;
         if (type == GateType.Pet || type == GateType.Chest || type == GateType.Enegry)
         {
-            m_ThrowItem = listItem?.itemDatas.Find(i => i.gateType == type);
+            m_ThrowItem = ThrowItemFor(type);
             var d = Vector3.Distance(Transform.Position, m_GateController.Transform.Position);
             var need = m_GateController.NumberNeedItem;
             m_TimeFire = need > 0 ? MathF.Max(d, 22f) * (1f / 32f) * 0.95f / need : 100f;
             SpamItem();
         }
         m_Canfire = true;
+    }
+
+    private ItemData? ThrowItemFor(GateType type)
+    {
+        if (listItem == null) return null;
+        var items = listItem.itemDatas;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].gateType == type) return items[i];
+        }
+        return null;
     }
 
     /// <summary>Seconds until the next throw: 100 (never) unless armed, aimed, needed and an item is held.</summary>
@@ -310,9 +321,32 @@ public sealed class PlayerController : Singleton<PlayerController>
 
         var target = gate.m_PetObj != null ? gate.m_PetObj.Transform.Position : gate.Transform.Position;
         var duration = d * (1f / 32f) * 0.3f;
-        void Arrive() => OnItemArrived(gate, target, copy);
-        if (copy != null) copy.Transform.MoveTo(target, duration).OnComplete(Arrive);
-        else World.Tweens.Value(0f, 1f, duration, _ => { }).SetLink(SceneObject).OnComplete(Arrive);
+        var flight = landedFlights.Count > 0 ? landedFlights.Pop() : new ThrownItemFlight(landFlight ??= Land);
+        flight.Gate = gate;
+        flight.Target = target;
+        flight.Copy = copy;
+        if (copy != null) copy.Transform.MoveTo(target, duration).Recycle().OnComplete(flight.Arrive);
+        else World.Tweens.Value(0f, 1f, duration, static _ => { }).SetLink(SceneObject).OnComplete(flight.Arrive);
+    }
+
+    private Stack<ThrownItemFlight> landedFlights = new();
+    private Action<ThrownItemFlight>? landFlight;
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        // A copy's flights call back into the copy.
+        landedFlights = new Stack<ThrownItemFlight>();
+        landFlight = null;
+    }
+
+    private void Land(ThrownItemFlight flight)
+    {
+        var (gate, target, copy) = (flight.Gate!, flight.Target, flight.Copy);
+        flight.Gate = null;
+        flight.Copy = null;
+        landedFlights.Push(flight);
+        OnItemArrived(gate, target, copy);
     }
 
     private void OnItemArrived(GateController gate, Vector3 target, SceneObject? copy)

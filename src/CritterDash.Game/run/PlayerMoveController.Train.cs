@@ -34,6 +34,7 @@ public sealed partial class PlayerMoveController
         var (id, level) = StartingPet(c, test);
         var record = GameDataManager.I?.MonsterData?.GetMonsterWithID(id)?.GetLevelData(level);
         if (record?.levelTemplate == null) yield break;
+        GameDataManager.I!.petModelStock?.StockKind(id, GameDataManager.I.MonsterData);
         var obj = SceneObject.Instantiate(record.levelTemplate, Vector3.Zero, Quaternion.Identity);
         var pet = obj.AddComponent<MonsterController>(m => m.InitData(id, level));
         pet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);

@@ -60,7 +60,35 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>, IRun
 
     public void EndRun() => GameplayManager.I?.EndGame();
 
-    protected override void Start() => StartRoutine(IEStart());
+    protected override void Start()
+    {
+        StockCounters();
+        StartRoutine(IEStart());
+    }
+
+    /// <summary>A counter for each kind of item a run can pick up: copied now, beside the template, and woken at the first pickup.</summary>
+    private readonly Stack<SceneObject> stockedCounters = new();
+
+    private void StockCounters()
+    {
+        var shelf = itemCounterTemplate?.Transform.Parent;
+        if (itemCounterTemplate == null || shelf == null || shelf.SceneObject.ActiveInHierarchy) return;
+        while (stockedCounters.Count < CounterKinds) stockedCounters.Push(SceneObject.Instantiate(itemCounterTemplate, shelf));
+    }
+
+    private const int CounterKinds = 4;
+
+    private SceneObject NewCounter(SceneObject template, Transform parent)
+    {
+        while (stockedCounters.Count > 0)
+        {
+            var copy = stockedCounters.Pop();
+            if (copy.IsDestroyed) continue;
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+            return copy;
+        }
+        return SceneObject.Instantiate(template, parent);
+    }
 
     private IEnumerator IEStart()
     {
@@ -151,7 +179,7 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>, IRun
             return;
         }
         if (itemCounterTemplate == null || materialsTransform == null) return;
-        var copy = SceneObject.Instantiate(itemCounterTemplate, materialsTransform);
+        var copy = NewCounter(itemCounterTemplate, materialsTransform);
         copy.SetActive(true);
         var counter = copy.GetComponent<UIItemController>();
         if (counter == null) return;
@@ -175,7 +203,15 @@ public sealed class UIGamePlayController : Singleton<UIGamePlayController>, IRun
         }
     }
 
-    private UIItemController? FindCounter(ItemType type) => materialsInfo.Find(c => c != null && c.itemType == type);
+    private UIItemController? FindCounter(ItemType type)
+    {
+        for (var i = 0; i < materialsInfo.Count; i++)
+        {
+            var c = materialsInfo[i];
+            if (c != null && c.itemType == type) return c;
+        }
+        return null;
+    }
 
     /// <summary>The diamonds collected in this run.</summary>
     public int GetDiamond()

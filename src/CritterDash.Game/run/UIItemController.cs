@@ -1,5 +1,5 @@
-using System.Globalization;
 using CritterDash.Engine;
+using CritterDash.Game.Util;
 
 /// <summary>One counter of the play layer: an item icon and the run's count of that item.</summary>
 public sealed class UIItemController : Component
@@ -13,7 +13,7 @@ public sealed class UIItemController : Component
     public void UpdateInfo(int count, string? icon = null)
     {
         numbItem = count;
-        if (txtCount != null) txtCount.Content = count.ToString(CultureInfo.InvariantCulture);
+        if (txtCount != null) txtCount.Content = CountText.Of(count);
         if (icon != null && imgIcon != null) imgIcon.Sprite = icon;
     }
 }

@@ -45,9 +45,16 @@ public static class GamePlaySceneBuilder
         EndStageBuilder.Register(world);
         LevelTemplateBuilder.RegisterLevels(world, PetsOf(catalogs));
 
+        // Pet models the placed level can evolve into wait here, switched off, until an evolution takes one.
+        var stockObj = new SceneObject("PetModelStock");
+        var shelf = new SceneObject("Shelf", stockObj.Transform);
+        shelf.SetActive(false);
+        var petStock = stockObj.AddComponent<PetModelStock>(s => s.shelf = shelf);
+
         new SceneObject("GameDataManager").AddComponent<GameDataManager>(d =>
         {
             d.m_IsNeedDestroy = true;
+            d.petModelStock = petStock;
             d.monsterAssetData = catalogs.monsterAssetData;
             d.skinAssetData = catalogs.skinAssetData;
             d.projectileAssetData = catalogs.projectileAssetData;

@@ -69,7 +69,7 @@ public sealed class PopupManager : Component
         else PressMainButton();
     }
 
-    private bool AdOnScreen() => World.FindObjectsOfType<MobileAdsSDK.AdOverlay>().Exists(o => o.IsShowing);
+    private bool AdOnScreen() => MobileAdsSDK.AdOverlays.Of(World).AnyShowing();
 
     /// <summary>A new copy of the first template whose root carries a <typeparamref name="T"/>, placed under <see cref="parent"/>.</summary>
     public T CreateNewInstance<T>() where T : Component

@@ -224,7 +224,8 @@ public class PoolTests : IDisposable
     {
         var pool = World.Pools.Create("IngameItems", template);
         var thrown = SceneObject.CreateTemplate("Thrown");
-        pool.Prewarm(thrown, 4);
+        pool.Prewarm(thrown, 2);
+        pool.Stock(SceneObject.CreateTemplate("Smoke"), 2);
         void Burst(int n)
         {
             var copies = Enumerable.Range(0, n).Select(_ => pool.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
@@ -245,7 +246,7 @@ public class PoolTests : IDisposable
         World.Scenes.LoadScene("Next");
         World.Scenes.LoadScene("Next");
         Assert.Equal(0, Sparks());
-        Assert.Equal(4, pool.Group.Transform.ChildCount); // the prewarmed ones only
+        Assert.Equal(3, pool.Group.Transform.ChildCount); // the prewarmed ones and the holder of the stocked ones
     }
 
     [Fact]
@@ -292,5 +293,32 @@ public class PoolTests : IDisposable
         Assert.False(World.Pools.Exists("Nope"));
         var e = Assert.Throws<KeyNotFoundException>(() => World.Pools["Nope"]);
         Assert.Contains("Nope", e.Message);
+    }
+
+    [Fact]
+    public void Stocked_copies_sleep_until_spawned_and_come_after_the_awake_ones()
+    {
+        var pool = World.Pools.Create("IngameItems", template);
+        pool.Prewarm(template, 1);
+        pool.Stock(template, 3);
+        pool.Stock(template, 2);
+        Assert.Equal(3, pool.IdleCount);
+        var awake = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, awake.GetComponent<Counter>()!.Enables);
+
+        var rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
+        var stocked = pool.Spawn(template, new Vector3(1f, 2f, 3f), rotation);
+        var counter = stocked.GetComponent<Counter>()!;
+        Assert.NotSame(awake, stocked);
+        Assert.Equal((1, 1), (counter.Awakes, counter.Enables));
+        Assert.True(stocked.ActiveInHierarchy);
+        Assert.Same(pool.Group.Transform, stocked.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), stocked.Transform.Position);
+        Assert.Equal(90f, stocked.Transform.EulerAngles.Y, 2);
+        Assert.Equal(new Vector3(2f), stocked.Transform.LocalScale);
+
+        pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, pool.IdleCount);
+        Assert.Equal(3, pool.SpawnedCount);
     }
 }

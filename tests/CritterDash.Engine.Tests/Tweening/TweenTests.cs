@@ -291,4 +291,34 @@ public class TweenTests : IDisposable
         for (var i = 0; i < 200; i++) world.Tweens.Update(0.01f, 0.01f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void A_recycled_tween_comes_back_as_a_fresh_one_and_a_kept_tween_never_does()
+    {
+        var kept = obj.Transform.MoveTo(new Vector3(5f, 0f, 0f), 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).SetDelay(0.1f);
+        var done = 0;
+        var recycled = obj.Transform.PunchScale(Vector3.One, 0.2f).Recycle().OnComplete(() => done++);
+        var moved = new SceneObject("moved").Transform.MoveTo(Vector3.One, 0.2f).Recycle();
+        Run(0.6f);
+        Assert.Equal(1, done);
+        Assert.True(kept.IsComplete);
+
+        // Reused objects, with none of the settings or callbacks they had.
+        var punch = obj.Transform.PunchScale(Vector3.One, 0.2f);
+        var other = new SceneObject("other");
+        var move = other.Transform.MoveTo(new Vector3(2f, 0f, 0f), 0.2f);
+        Assert.Same(recycled, punch);
+        Assert.Same(moved, move);
+        Assert.NotSame(kept, new SceneObject("third").Transform.MoveTo(Vector3.One, 0.2f));
+        Assert.Same(other.Transform, move.Target);
+        Assert.True(move.IsActive);
+        Run(0.1f);
+        // Halfway with the default ease (out-quad): none of the old tween's ease, loops or delay.
+        Assert.Equal(1.5f, other.Transform.Position.X, 3);
+        Run(0.1f);
+        Assert.Equal(2f, other.Transform.Position.X, 4);
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+        Assert.Equal(1, done);
+        Assert.True(kept.IsComplete);
+    }
 }

@@ -246,4 +246,30 @@ public class PetTrainTests
         Assert.Equal(1, pet.Level);
         Assert.True(GameDataManager.I!.MonsterData!.GetMonsterWithID(pet.Id)!.isUnlock);
     }
+
+    [Fact]
+    public void An_evolution_takes_a_model_stocked_asleep_at_level_load_and_wakes_it_where_the_pet_stands()
+    {
+        using var f = new RunFixture(3, RunFixture.StraightLevel(new[] { RunFixture.PetGate(150f) }), RunFixture.TestPets()).Ready();
+        var shelf = GameDataManager.I!.petModelStock!.shelf!;
+        // Every level of the gate's pet kind, three copies each, switched off.
+        Assert.Equal(9, shelf.Transform.ChildCount);
+        Assert.All(shelf.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+
+        var pet = f.NewPet(1);
+        f.Follower.AddBody(pet);
+        f.H.StepSeconds(0.6f);
+        var parent = pet.Transform.Parent;
+        var position = pet.Transform.Position;
+        MonsterController? replaced = null;
+        f.InFrame(() => replaced = pet.GetComponent<MonsterController>()!.LevelUp());
+
+        Assert.Equal(8, shelf.Transform.ChildCount);
+        Assert.NotNull(replaced);
+        Assert.Equal(2, replaced!.Level);
+        Assert.Same(parent, replaced.Transform.Parent);
+        Assert.True(Vector3.Distance(position, replaced.Transform.Position) < 1e-3f);
+        Assert.True(replaced.SceneObject.ActiveInHierarchy);
+        Assert.True(pet.IsDestroyed);
+    }
 }

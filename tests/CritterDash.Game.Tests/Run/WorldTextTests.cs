@@ -23,8 +23,10 @@ public class WorldTextTests
         h.StepFrames();
         label.SetText(text);
         h.StepFrames();
+        // Bars are kept from text to text: those drawn are the active ones.
         var glyphs = label.Transform.Find("Glyphs")!;
-        Assert.Equal(segments, glyphs.ChildCount);
+        Assert.Equal(segments, glyphs.Children.Count(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(segments, label.BarCount);
         Assert.Single(label.Transform.Children);
         Assert.Equal(text, label.text);
     }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using CritterDash.Engine;
+using CritterDash.Engine.Testing;
+using Raylib_cs;
+using Camera = CritterDash.Engine.Camera;
+using Color = CritterDash.Engine.Color;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>Fog follows the distance of each pixel, so a ground plane whose corners lie deep in the fog stays clear near the camera.</summary>
+public class FogWindowTests
+{
+    [SkippableFact]
+    public unsafe void A_ground_plane_reaching_into_the_fog_is_clear_underfoot_and_fogged_far_off()
+    {
+        using var harness = new WorldHarness();
+        var world = harness.World;
+        world.Scenes.Register("FogTest", scene =>
+        {
+            var look = scene.World.RenderSettings;
+            look.Fog = true;
+            look.FogStart = 10f;
+            look.FogEnd = 60f;
+            look.FogColor = new Color(1f, 0f, 0f);
+            var camera = new SceneObject("Main Camera");
+            camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+            camera.Transform.Position = new Vector3(0f, 2f, -5f);
+            camera.Transform.LookAt(new Vector3(0f, 0f, 5f));
+            var floor = new SceneObject("Floor");
+            floor.Transform.LocalScale = new Vector3(400f, 1f, 400f);
+            floor.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = PrimitiveShape.Plane;
+                r.SharedMaterial = new CritterDash.Engine.Material("Grass", new Color(0.2f, 0.8f, 0.2f));
+            });
+        });
+        HiddenWindow.Run(() =>
+        {
+            using var renderer = new SceneRenderer();
+            world.Scenes.LoadScene("FogTest");
+            harness.StepFrames();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(world, HiddenWindow.Width, HiddenWindow.Height, Vector3.Zero);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                var near = colors[(image.Height - 20) * image.Width + image.Width / 2];
+                Assert.True(near.G > 100 && near.R < 100, $"the ground under the camera is {near}");
+                // Just below the horizon the ground is hundreds of metres off: all fog.
+                var horizonRow = FirstGroundRow(colors, image.Width, image.Height);
+                var far = colors[(horizonRow + 2) * image.Width + image.Width / 2];
+                Assert.True(far.R > 200 && far.G < 60, $"the far ground is {far}");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    /// <summary>The first row from the top whose middle pixel is ground (fog red or grass), not sky.</summary>
+    private static unsafe int FirstGroundRow(Raylib_cs.Color* colors, int width, int height)
+    {
+        for (var y = 0; y < height; y++)
+        {
+            var c = colors[y * width + width / 2];
+            if (c.R > 200 && c.G < 60 && c.B < 60) return y;
+        }
+        throw new Xunit.Sdk.XunitException("no fogged ground in the picture");
+    }
+}
