@@ -5,7 +5,7 @@ namespace CritterDash.Game.Tests.Autoplay;
 
 /// <summary>
 /// 200 levels played by the bot in one process: no exception, managed memory after the last level within
-/// 10 % of what it was after the tenth, and as many open files. Long (about 16 minutes): runs when
+/// 10 % of what it was after the tenth, and as many open files. Long (about 7 minutes): runs when
 /// CRITTERDASH_SOAK is set, else it is reported as skipped.
 /// </summary>
 [Collection(WholeGame.Name)]
