@@ -9,6 +9,10 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // Any SetActive or reparenting anywhere bumps the epoch, which drops every cached answer at once.
+    private static int hierarchyEpoch;
+    private int activeEpoch = -1;
+    private bool activeCached;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -61,19 +65,29 @@ public sealed class SceneObject
     {
         get
         {
+            // Asked for every component's every call; the walk up runs only after the hierarchy changed.
+            var epoch = Volatile.Read(ref hierarchyEpoch);
+            if (activeEpoch == epoch) return activeCached;
+            var active = true;
             for (var t = Transform; t != null; t = t.Parent)
             {
-                if (!t.SceneObject.activeSelf) return false;
+                if (!t.SceneObject.activeSelf) { active = false; break; }
             }
-            return true;
+            activeCached = active;
+            activeEpoch = epoch;
+            return active;
         }
     }
+
+    /// <summary>Called whenever an object's own active flag or any transform's parent changes.</summary>
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive && IsLive) World!.Lifecycle.HierarchyActivationChanged(this, isActive);
     }

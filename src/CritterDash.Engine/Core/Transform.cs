@@ -213,6 +213,7 @@ public sealed class Transform
         else oldScene?.RemoveRoot(SceneObject);
 
         Parent = parent;
+        SceneObject.HierarchyChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -246,6 +247,7 @@ public sealed class Transform
     internal void AttachDetached(Transform parent)
     {
         Parent = parent;
+        SceneObject.HierarchyChanged();
         parent.children.Add(this);
         Touch();
     }
