@@ -257,7 +257,8 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
-        for (var i = 0; i < children.Count; i++) children[i].Touch();
+        // Hundreds of item models move every frame: walked as a span, without the list's checks.
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.Touch();
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
