@@ -79,6 +79,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Changes whenever any object's own active flag or any transform's parent changes.</summary>
+    internal static int HierarchyEpoch => Volatile.Read(ref hierarchyEpoch);
+
     /// <summary>Called whenever an object's own active flag or any transform's parent changes.</summary>
     internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
 
