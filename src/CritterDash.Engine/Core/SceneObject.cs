@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     // Any SetActive or reparenting anywhere bumps the epoch, which drops every cached answer at once.
     private static int hierarchyEpoch;
+    private static int parentEpoch;
     private int activeEpoch = -1;
     private bool activeCached;
 
@@ -79,11 +80,18 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Changes whenever any object's own active flag or any transform's parent changes.</summary>
-    internal static int HierarchyEpoch => Volatile.Read(ref hierarchyEpoch);
+    /// <summary>Changes whenever any transform's parent changes; switching objects on and off leaves it.</summary>
+    internal static int ParentEpoch => Volatile.Read(ref parentEpoch);
 
     /// <summary>Called whenever an object's own active flag or any transform's parent changes.</summary>
     internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
+
+    /// <summary>Called whenever any transform's parent changes.</summary>
+    internal static void ParentChanged()
+    {
+        Interlocked.Increment(ref parentEpoch);
+        HierarchyChanged();
+    }
 
     public void SetActive(bool value)
     {

@@ -86,10 +86,10 @@ public abstract class Collider : Component
 
     internal void RefreshBody()
     {
-        // Only bodies coming and going or the hierarchy changing (reparenting) can change the answer; merely
+        // Only bodies coming and going or a reparenting anywhere can change the answer; merely
         // moving does not, and hundreds of items move every step.
         var epoch = World.Physics.BodyEpoch;
-        var hierarchy = SceneObject.HierarchyEpoch;
+        var hierarchy = SceneObject.ParentEpoch;
         if (cachedBodyEpoch == epoch && cachedBodyHierarchy == hierarchy && attachedBody is not { IsDestroyed: true }) return;
         cachedBodyEpoch = epoch;
         cachedBodyHierarchy = hierarchy;
