@@ -182,7 +182,7 @@ public sealed class Lifecycle
 
     private void RunList(List<Component> list, Action<Component> call)
     {
-        list.RemoveAll(static c => c.destroyed);
+        DropDestroyed(list);
         // Only this pass removes from the list; components woken during it are appended past the count and
         // get their first call in the next pass, so the list itself is walked instead of a copy.
         var count = list.Count;
@@ -193,6 +193,21 @@ public sealed class Lifecycle
             try { call(c); }
             catch (Exception e) { world.Log.Exception(e, c.ToString()); }
         }
+    }
+
+    /// <summary>Removes destroyed components keeping the order; a plain loop, as a predicate is a call per component per pass.</summary>
+    private static void DropDestroyed(List<Component> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var write = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c.destroyed) continue;
+            if (write != i) span[write] = c;
+            write++;
+        }
+        if (write < span.Length) list.RemoveRange(write, span.Length - write);
     }
 
     private enum Call { Awake, OnEnable, OnDisable, Start, OnDestroy }

@@ -9,6 +9,11 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // Any SetActive or reparenting anywhere bumps the epoch, which drops every cached answer at once.
+    private static int hierarchyEpoch;
+    private static int parentEpoch;
+    private int activeEpoch = -1;
+    private bool activeCached;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -61,12 +66,31 @@ public sealed class SceneObject
     {
         get
         {
+            // Asked for every component's every call; the walk up runs only after the hierarchy changed.
+            var epoch = Volatile.Read(ref hierarchyEpoch);
+            if (activeEpoch == epoch) return activeCached;
+            var active = true;
             for (var t = Transform; t != null; t = t.Parent)
             {
-                if (!t.SceneObject.activeSelf) return false;
+                if (!t.SceneObject.activeSelf) { active = false; break; }
             }
-            return true;
+            activeCached = active;
+            activeEpoch = epoch;
+            return active;
         }
+    }
+
+    /// <summary>Changes whenever any transform's parent changes; switching objects on and off leaves it.</summary>
+    internal static int ParentEpoch => Volatile.Read(ref parentEpoch);
+
+    /// <summary>Called whenever an object's own active flag or any transform's parent changes.</summary>
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
+
+    /// <summary>Called whenever any transform's parent changes.</summary>
+    internal static void ParentChanged()
+    {
+        Interlocked.Increment(ref parentEpoch);
+        HierarchyChanged();
     }
 
     public void SetActive(bool value)
@@ -74,6 +98,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive && IsLive) World!.Lifecycle.HierarchyActivationChanged(this, isActive);
     }

@@ -12,6 +12,12 @@ public sealed class Transform
     private Matrix4x4 world;
     private int worldVersion;
     private bool worldCached;
+    private Quaternion worldRotation;
+    private int rotationVersion;
+    private bool rotationCached;
+    private Vector3 lossyScale;
+    private int scaleVersion;
+    private bool scaleCached;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -84,7 +90,17 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            // Kept like the world matrix: cameras and colliders ask for it many times a frame.
+            if (rotationVersion != Version || !rotationCached)
+            {
+                worldRotation = Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                rotationVersion = Version;
+                rotationCached = true;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -95,7 +111,19 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (scaleVersion != Version || !scaleCached)
+            {
+                lossyScale = Parent == null ? localScale : localScale * Parent.LossyScale;
+                scaleVersion = Version;
+                scaleCached = true;
+            }
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -213,6 +241,7 @@ public sealed class Transform
         else oldScene?.RemoveRoot(SceneObject);
 
         Parent = parent;
+        SceneObject.ParentChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -246,6 +275,7 @@ public sealed class Transform
     internal void AttachDetached(Transform parent)
     {
         Parent = parent;
+        SceneObject.ParentChanged();
         parent.children.Add(this);
         Touch();
     }
@@ -255,7 +285,8 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
-        for (var i = 0; i < children.Count; i++) children[i].Touch();
+        // Hundreds of item models move every frame: walked as a span, without the list's checks.
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.Touch();
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);

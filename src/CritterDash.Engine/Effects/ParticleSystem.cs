@@ -243,6 +243,8 @@ public sealed class ParticleSystem : Component
 
     private void AgeParticles(float dt)
     {
+        // Most systems sit idle between bursts.
+        if (count == 0) return;
         var gravity = World.Physics.Gravity * GravityModifier;
         if (SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
         var write = 0;

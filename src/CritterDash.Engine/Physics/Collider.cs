@@ -16,7 +16,7 @@ public abstract class Collider : Component
     internal Bounds bounds;
     private int cachedVersion = -1;
     private int cachedBodyEpoch = -1;
-    private int cachedBodyVersion = -1;
+    private int cachedBodyHierarchy = -1;
     private Rigidbody? attachedBody;
 
     // Where the shape's centre was before the body moved this step, for sweeping fast bodies.
@@ -64,7 +64,7 @@ public abstract class Collider : Component
         registered = false;
         id = 0;
         cachedVersion = -1;
-        cachedBodyEpoch = cachedBodyVersion = -1;
+        cachedBodyEpoch = cachedBodyHierarchy = -1;
         attachedBody = null;
         swept = false;
     }
@@ -86,12 +86,13 @@ public abstract class Collider : Component
 
     internal void RefreshBody()
     {
-        // Reparenting bumps the version, so a moved collider looks for its body again.
+        // Only bodies coming and going or a reparenting anywhere can change the answer; merely
+        // moving does not, and hundreds of items move every step.
         var epoch = World.Physics.BodyEpoch;
-        var version = Transform.Version;
-        if (cachedBodyEpoch == epoch && cachedBodyVersion == version) return;
+        var hierarchy = SceneObject.ParentEpoch;
+        if (cachedBodyEpoch == epoch && cachedBodyHierarchy == hierarchy && attachedBody is not { IsDestroyed: true }) return;
         cachedBodyEpoch = epoch;
-        cachedBodyVersion = version;
+        cachedBodyHierarchy = hierarchy;
         attachedBody = FindBody();
     }
 

@@ -100,7 +100,7 @@ public sealed class UiSystem
     {
         var input = world.Input;
         var pos = input.PointerPosition;
-        CollectNodes();
+        CollectNodes(hitsOnly: true);
         var hit = RaycastNodes(pos);
         Hovered = hit;
         PointerOverUi = hit != null;
@@ -161,7 +161,7 @@ public sealed class UiSystem
     /// <summary>The topmost element that takes hits at a window point, or null.</summary>
     public UiElement? Raycast(Vector2 screenPoint)
     {
-        CollectNodes();
+        CollectNodes(hitsOnly: true);
         return RaycastNodes(screenPoint);
     }
 
@@ -299,7 +299,11 @@ public sealed class UiSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.registrationSeq < b.registrationSeq;
 
-    private void CollectNodes()
+    /// <summary>
+    /// Gathers the elements in draw order. With <paramref name="hitsOnly"/> only those that can take a hit are kept
+    /// and subtrees that do not block raycasts are skipped: the pointer check runs every frame over the whole HUD.
+    /// </summary>
+    private void CollectNodes(bool hitsOnly = false)
     {
         nodes.Clear();
         SortCanvases();
@@ -314,10 +318,11 @@ public sealed class UiSystem
                 ApplyGroups(t.SceneObject, ref alpha, ref blocks, out var hidden);
                 if (hidden) alpha = 0f;
             }
+            if (hitsOnly && !blocks) continue;
             var ppu = layer.ScaleFactor;
             var rootRect = layer.GetComponent<RectTransform>() ?? layer.SceneObject.AddComponent<RectTransform>();
             rootRect.GetFrame(out var frame, out var rect);
-            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks, true), frame, rect, true);
+            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks, true, hitsOnly), frame, rect, true);
         }
     }
 
@@ -348,10 +353,11 @@ public sealed class UiSystem
         var alpha = state.Alpha;
         var blocks = state.Blocks;
         ApplyGroups(obj, ref alpha, ref blocks, out var hidden);
-        if (hidden) return;
+        if (hidden || (state.HitsOnly && !blocks)) return;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not UiElement e || !e.Enabled || e.IsDestroyed) continue;
+            if (state.HitsOnly && !e.RaycastTarget) continue;
             // Backdrops and full-screen tap areas reach past the UI column to the window's edges; text keeps the column.
             if (covers && e is not Text)
             {
@@ -389,5 +395,5 @@ public sealed class UiSystem
 
     private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer, float PixelsPerUnit, Matrix3x2 Frame, UiRect Rect);
 
-    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks, bool Covers);
+    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks, bool Covers, bool HitsOnly);
 }

@@ -25,8 +25,7 @@ internal static class BonePose
         var b = a.Bone(bone);
         if (b == null) return;
         var rest = a.Rest(b);
-        b.LocalPosition = rest.LocalPosition + offset;
-        b.LocalRotation = rest.LocalRotation * MathUtil.FromEulerDegrees(euler);
+        b.SetLocalPose(rest.LocalPosition + offset, rest.LocalRotation * MathUtil.FromEulerDegrees(euler), b.LocalScale);
     }
 
     public static void Scale(Animator a, string bone, Vector3 factor)

@@ -44,15 +44,29 @@ public sealed class ItemIdleSpin : Component
         time = (float)World.Random.NextDouble() * 10f;
     }
 
+    /// <summary>How far behind the camera's plane, or past its far plane, an item must be before its pose is left alone.</summary>
+    public const float UnseenMargin = 20f;
+
     protected override void Update()
     {
         if (model == null) return;
         time += World.Clock.DeltaTime;
+        var camera = MainCameraCache.Of(World);
+        var distance = 0f;
+        if (camera != null)
+        {
+            var eye = camera.Transform;
+            var toItem = Transform.Position - eye.Position;
+            // Items behind the camera or beyond what it draws cannot come into view within a frame, and the pose
+            // is a pure function of the time, so they are posed again, exactly, as soon as they near the view.
+            var depth = Vector3.Dot(toItem, eye.Forward);
+            if (depth < -UnseenMargin || depth > camera.FarClip + UnseenMargin) return;
+            distance = toItem.Length();
+        }
         var rotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * degreesPerSecond * MathUtil.Deg2Rad);
         var bob = bobSeconds > 0f ? bobHeight * MathF.Sin(time * MathF.Tau / bobSeconds) : 0f;
         var scale = model.LocalScale;
-        if (farGrowth > 1f && MainCameraCache.Of(World) is { } camera)
-            scale = restScale * GrowthAt(Vector3.Distance(camera.Transform.Position, Transform.Position));
+        if (farGrowth > 1f && camera != null) scale = restScale * GrowthAt(distance);
         // Hundreds of items turn every frame: one change of the model's pose, not three.
         model.SetLocalPose(restPosition + new Vector3(0f, bob, 0f), rotation, scale);
     }

@@ -32,9 +32,8 @@ internal struct PetPose
         if (model != null)
         {
             var rest = a.Rest(model);
-            model.LocalPosition = rest.LocalPosition + ModelOffset * rest.LocalScale.Y;
-            model.LocalRotation = rest.LocalRotation * MathUtil.FromEulerDegrees(ModelTurn);
-            model.LocalScale = rest.LocalScale * ModelScale;
+            // One change of the whole creature's pose, not three: each one walks every part below it.
+            model.SetLocalPose(rest.LocalPosition + ModelOffset * rest.LocalScale.Y, rest.LocalRotation * MathUtil.FromEulerDegrees(ModelTurn), rest.LocalScale * ModelScale);
         }
         BonePose.Rotate(a, HeadBone, HeadTurn);
         BonePose.Rotate(a, TailBone, TailTurn);

@@ -132,6 +132,24 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_collider_standing_still_lets_go_of_a_body_destroyed_while_switched_off()
+    {
+        using var h = new WorldHarness();
+        var pet = new SceneObject("pet");
+        var body = pet.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        var collider = new SceneObject("model", pet.Transform).AddComponent<SphereCollider>();
+        h.StepPhysics(1);
+        Assert.Same(body, collider.AttachedRigidbody);
+
+        body.Enabled = false;
+        h.StepPhysics(1);
+        SceneObject.Destroy(body);
+        h.StepFrames(1);
+
+        Assert.Null(collider.AttachedRigidbody);
+    }
+
+    [Fact]
     public void A_collider_moved_under_a_body_reports_to_that_body_from_then_on()
     {
         using var h = new WorldHarness();
