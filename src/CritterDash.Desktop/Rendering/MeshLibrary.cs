@@ -87,15 +87,23 @@ internal sealed class MeshLibrary : IDisposable
         return new GeneratedMesh(nextId++, mesh, instancedTwin, geometry);
     }
 
-    private static Mesh Upload(ShapeGeometry g)
+    private static Mesh Upload(ShapeGeometry g) => Upload(g.Positions, g.Normals, default, g.Indices);
+
+    /// <summary>A mesh on the GPU from vertex arrays; no colours means the shader's white.</summary>
+    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
     {
-        var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
+        var mesh = new Mesh(positions.Length, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocIndices();
-        g.Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        g.Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        g.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        if (!colors.IsEmpty)
+        {
+            mesh.AllocColors();
+            colors.CopyTo(mesh.ColorsAs<uint>());
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CritterDash.Engine;
 using Raylib_cs;
 using Camera = CritterDash.Engine.Camera;
@@ -328,28 +329,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         chunk.FarGpu = null;
     }
 
-    private static Mesh ToMesh(MergedGeometry g)
-    {
-        var n = g.VertexCount;
-        var mesh = new Mesh(n, g.Indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var colors = mesh.ColorsAs<uint>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < n; i++)
-        {
-            vertices[i] = g.Positions[i];
-            normals[i] = g.Normals[i];
-            colors[i] = g.Colors[i];
-        }
-        for (var i = 0; i < g.Indices.Count; i++) indices[i] = g.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    private static Mesh ToMesh(MergedGeometry g) =>
+        MeshLibrary.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.Normals), CollectionsMarshal.AsSpan(g.Colors), CollectionsMarshal.AsSpan(g.Indices));
 
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

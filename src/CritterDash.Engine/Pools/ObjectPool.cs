@@ -133,12 +133,12 @@ public sealed class ObjectPool
         var idle = 0;
         if (entry != null)
         {
+            entry.Reserve = count;
             foreach (var o in entry.Idle)
             {
                 if (!o.IsDestroyed) idle++;
             }
         }
-        if (entry != null) entry.Reserve = count;
         if (idle >= count) return;
         var copies = new List<SceneObject>(count - idle);
         for (var i = idle; i < count; i++) copies.Add(Spawn(template, template.Transform.Position, template.Transform.Rotation));
