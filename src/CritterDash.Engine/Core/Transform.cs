@@ -18,6 +18,10 @@ public sealed class Transform
     private Vector3 lossyScale;
     private int scaleVersion;
     private bool scaleCached;
+    private int version;
+    // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
+    // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
+    private bool stale;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -30,8 +34,26 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public string Name => SceneObject.Name;
 
-    /// <summary>Bumped on every change of this transform or an ancestor's, so renderers and physics can cache.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any earlier value once this transform or an ancestor changed, so renderers and physics can
+    /// cache. An ancestor's change is counted when this is read, once however many changes came in between.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (stale) Refresh();
+            return version;
+        }
+    }
+
+    private void Refresh()
+    {
+        // Ancestors first, so a read transform never sits below a stale one (changes above must reach it).
+        if (Parent is { stale: true } parent) parent.Refresh();
+        stale = false;
+        version++;
+    }
 
     public Transform Root
     {
@@ -258,7 +280,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        Touch();
+        TouchMoved();
 
         var newScene = parent != null ? parent.SceneObject.Scene : oldScene;
         if (newScene != oldScene)
@@ -277,16 +299,35 @@ public sealed class Transform
         Parent = parent;
         SceneObject.ParentChanged();
         parent.children.Add(this);
-        Touch();
+        TouchMoved();
+    }
+
+    /// <summary>After a move in the hierarchy: the new parent may be stale, and a clean child below it would miss later changes.</summary>
+    private void TouchMoved()
+    {
+        version++;
+        MarkStale();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     private void Touch()
     {
-        Version++;
-        // Hundreds of item models move every frame: walked as a span, without the list's checks.
-        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.Touch();
+        version++;
+        if (stale) return;
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+        {
+            if (!child.stale) child.MarkStale();
+        }
+    }
+
+    private void MarkStale()
+    {
+        stale = true;
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+        {
+            if (!child.stale) child.MarkStale();
+        }
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);

@@ -46,4 +46,60 @@ public class WorldMatrixTests
         Assert.Equal(0f, leaf.Transform.Forward.X, 5);
         Assert.Equal(Vector3.One, leaf.Transform.LossyScale);
     }
+
+    [Fact]
+    public void A_leaf_read_between_changes_above_it_still_sees_every_later_change()
+    {
+        using var h = new WorldHarness();
+        var root = new SceneObject("Root");
+        var mid = root.CreateChild("Mid");
+        var leaf = mid.CreateChild("Leaf");
+        var sibling = mid.CreateChild("Sibling");
+        Assert.Equal(Vector3.Zero, leaf.Transform.LocalToWorld.Translation);
+
+        // Only the leaf is read after each change: the path above it must not be left marked as changed.
+        for (var step = 1; step <= 3; step++)
+        {
+            root.Transform.LocalPosition = new Vector3(0f, 0f, step);
+            Assert.Equal(new Vector3(0f, 0f, step), leaf.Transform.LocalToWorld.Translation);
+        }
+        mid.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        root.Transform.LocalPosition = new Vector3(0f, 0f, 7f);
+        Assert.Equal(new Vector3(1f, 0f, 7f), sibling.Transform.Position);
+        Assert.Equal(new Vector3(1f, 0f, 7f), leaf.Transform.Position);
+
+        // Caches that only compare versions must see each change above, even with no matrix read between.
+        var version = leaf.Transform.Version;
+        Assert.Equal(version, leaf.Transform.Version);
+        for (var step = 8; step <= 9; step++)
+        {
+            root.Transform.LocalPosition = new Vector3(0f, 0f, step);
+            Assert.NotEqual(version, leaf.Transform.Version);
+            version = leaf.Transform.Version;
+        }
+        Assert.Equal(new Vector3(1f, 0f, 9f), leaf.Transform.Position);
+    }
+
+    [Fact]
+    public void A_transform_moved_below_a_changed_parent_follows_that_parents_later_changes()
+    {
+        using var h = new WorldHarness();
+        var home = new SceneObject("Home");
+        var holder = home.CreateChild("Holder");
+        home.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var leaf = new SceneObject("Leaf");
+        Assert.Equal(Vector3.Zero, leaf.Transform.Position);
+
+        // The holder changed above and was not read since; the leaf joins below it as it is.
+        leaf.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var version = leaf.Transform.Version;
+        home.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        Assert.NotEqual(version, leaf.Transform.Version);
+        Assert.Equal(new Vector3(0f, 3f, 0f), leaf.Transform.LocalToWorld.Translation);
+
+        var copy = SceneObject.Instantiate(home);
+        copy.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), copy.Transform.Find("Holder/Leaf")!.Position);
+        Assert.Equal(new Vector3(0f, 3f, 0f), leaf.Transform.Position);
+    }
 }
