@@ -17,7 +17,8 @@ public abstract class Collider : Component
     private int cachedVersion = -1;
     private int cachedBodyEpoch = -1;
     private int cachedBodyHierarchy = -1;
-    private Rigidbody? attachedBody;
+    // The body found by the last refresh; the physics step reads it directly once it refreshed every collider.
+    internal Rigidbody? attachedBody;
 
     // Where the shape's centre was before the body moved this step, for sweeping fast bodies.
     internal bool swept;
@@ -84,12 +85,12 @@ public abstract class Collider : Component
         bounds = shape.ComputeBounds();
     }
 
-    internal void RefreshBody()
+    internal void RefreshBody() => RefreshBody(World.Physics.BodyEpoch, SceneObject.ParentEpoch);
+
+    internal void RefreshBody(int epoch, int hierarchy)
     {
         // Only bodies coming and going or a reparenting anywhere can change the answer; merely
         // moving does not, and hundreds of items move every step.
-        var epoch = World.Physics.BodyEpoch;
-        var hierarchy = SceneObject.ParentEpoch;
         if (cachedBodyEpoch == epoch && cachedBodyHierarchy == hierarchy && attachedBody is not { IsDestroyed: true }) return;
         cachedBodyEpoch = epoch;
         cachedBodyHierarchy = hierarchy;

@@ -31,6 +31,8 @@ public sealed class PhysicsWorld
     private readonly List<Contact> current = new();
     private readonly List<Contact> next = new();
     private readonly List<Collider> queryBuffer = new();
+    // Colliders with a body, found at the start of each step: only they can move during it.
+    private readonly List<Collider> bodyColliders = new();
     private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
     private int nextId;
     private int sweepAxis;
@@ -125,14 +127,19 @@ public sealed class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
-        // Shapes as they stand before the move are where sweeps start.
+        // Shapes as they stand before the move are where sweeps start. Nothing between here and the contact
+        // search adds or removes bodies or reparents, so the bodies found now hold for the whole step.
+        var epoch = BodyEpoch;
+        var hierarchy = SceneObject.ParentEpoch;
+        bodyColliders.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             c.Refresh();
-            c.RefreshBody();
+            c.RefreshBody(epoch, hierarchy);
             c.sweepFrom = c.shape.Center;
             c.swept = false;
+            if (c.attachedBody != null) bodyColliders.Add(c);
         }
         var anyMoved = false;
         for (var i = 0; i < bodies.Count; i++)
@@ -142,11 +149,10 @@ public sealed class PhysicsWorld
             anyMoved |= body.movedThisStep;
         }
         if (!anyMoved) return;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < bodyColliders.Count; i++)
         {
-            var c = colliders[i];
-            var body = c.AttachedRigidbody;
-            if (body == null || !body.movedThisStep) continue;
+            var c = bodyColliders[i];
+            if (!c.attachedBody!.movedThisStep) continue;
             c.Refresh();
             var to = c.shape.Center;
             var inner = c.shape.InnerRadius;
@@ -160,11 +166,11 @@ public sealed class PhysicsWorld
     {
         current.Clear();
         var n = colliders.Count;
-        for (var i = 0; i < n; i++)
+        // Bodies only move what lies below them: colliders without one are as the start of the step left them.
+        for (var i = 0; i < bodyColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = bodyColliders[i];
             c.Refresh();
-            c.RefreshBody();
             if (c.swept) c.bounds = c.bounds.Encapsulate(c.sweepBounds);
         }
 
@@ -193,6 +199,8 @@ public sealed class PhysicsWorld
                 var b = colliders[j];
                 if (Axis(b.bounds.Min, sweepAxis) > maxX) break;
                 checks++;
+                // Scenery never reports to scenery: most candidate pairs end here.
+                if (a.attachedBody == null && b.attachedBody == null) continue;
                 if (!a.bounds.Intersects(b.bounds)) continue;
                 if (!Considered(a, b)) continue;
                 if (!Touching(a, b)) continue;
@@ -203,11 +211,12 @@ public sealed class PhysicsWorld
         SortByKey(current);
 
         // Restore the exact shapes' bounds for queries and the next step's sweep test.
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < bodyColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = bodyColliders[i];
             if (c.swept) c.bounds = c.shape.ComputeBounds();
         }
+        bodyColliders.Clear();
     }
 
     /// <summary>Shell sort: List.Sort with a comparer allocates a delegate on every call.</summary>
@@ -267,8 +276,8 @@ public sealed class PhysicsWorld
     private bool Considered(Collider a, Collider b)
     {
         if (!a.IsTrigger && !b.IsTrigger) return false;
-        var bodyA = a.AttachedRigidbody;
-        var bodyB = b.AttachedRigidbody;
+        var bodyA = a.attachedBody;
+        var bodyB = b.attachedBody;
         if (bodyA == null && bodyB == null) return false;
         if (bodyA == bodyB) return false;
         var layerA = a.SceneObject.Layer & 31;
