@@ -176,11 +176,13 @@ public sealed class Lifecycle
         buffer.Clear();
     }
 
-    internal void RunFixedUpdates() => RunList(fixedUpdates, static c => c.InvokeFixedUpdate());
-    internal void RunUpdates() => RunList(updates, static c => c.InvokeUpdate());
-    internal void RunLateUpdates() => RunList(lateUpdates, static c => c.InvokeLateUpdate());
+    internal void RunFixedUpdates() => RunList(fixedUpdates, Pass.Fixed);
+    internal void RunUpdates() => RunList(updates, Pass.Frame);
+    internal void RunLateUpdates() => RunList(lateUpdates, Pass.Late);
 
-    private void RunList(List<Component> list, Action<Component> call)
+    private enum Pass { Fixed, Frame, Late }
+
+    private void RunList(List<Component> list, Pass pass)
     {
         DropDestroyed(list);
         // Only this pass removes from the list; components woken during it are appended past the count and
@@ -189,8 +191,18 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.started || !c.IsActiveAndEnabled) continue;
-            try { call(c); }
+            // A live component has had OnEnable without OnDisable exactly while it is active and enabled; the
+            // flag spares every pooled copy in the list the walk up its hierarchy after each SetActive.
+            if (!c.started || !c.enableCalled || !c.SceneObject.IsLive) continue;
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.Fixed: c.InvokeFixedUpdate(); break;
+                    case Pass.Frame: c.InvokeUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
+                }
+            }
             catch (Exception e) { world.Log.Exception(e, c.ToString()); }
         }
     }
