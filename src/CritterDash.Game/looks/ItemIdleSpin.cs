@@ -24,6 +24,7 @@ public sealed class ItemIdleSpin : Component
     private Quaternion restRotation;
     private Vector3 restScale;
     private float time;
+    private MainCameraCache? cameras;
 
     /// <summary>The model's size factor for a camera <paramref name="distance"/> away.</summary>
     public float GrowthAt(float distance) =>
@@ -38,6 +39,9 @@ public sealed class ItemIdleSpin : Component
         restScale = model.LocalScale;
     }
 
+    // A copy may land in another world (a template made by one world's loader); it finds that world's cache.
+    protected override void OnCloned() => cameras = null;
+
     protected override void OnEnable()
     {
         // Items side by side should not turn in step.
@@ -50,16 +54,18 @@ public sealed class ItemIdleSpin : Component
     protected override void Update()
     {
         if (model == null) return;
-        time += World.Clock.DeltaTime;
-        var camera = MainCameraCache.Of(World);
+        var world = World;
+        time += world.Clock.DeltaTime;
+        cameras ??= MainCameraCache.For(world);
+        var camera = cameras.Current(world);
         var distance = 0f;
         if (camera != null)
         {
-            var eye = camera.Transform;
-            var toItem = Transform.Position - eye.Position;
+            cameras.Eye(camera, out var eyePosition, out var eyeForward);
+            var toItem = Transform.Position - eyePosition;
             // Items behind the camera or beyond what it draws cannot come into view within a frame, and the pose
             // is a pure function of the time, so they are posed again, exactly, as soon as they near the view.
-            var depth = Vector3.Dot(toItem, eye.Forward);
+            var depth = Vector3.Dot(toItem, eyeForward);
             if (depth < -UnseenMargin || depth > camera.FarClip + UnseenMargin) return;
             distance = toItem.Length();
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CritterDash.Engine;
 using Transform = CritterDash.Engine.Transform;
 
@@ -11,16 +12,41 @@ public sealed class MainCameraCache
 {
     private Camera? camera;
     private int lookedAtFrame = -1;
+    private Transform? eye;
+    private int eyeVersion;
+    private Vector3 eyePosition;
+    private Vector3 eyeForward;
 
-    public static Camera? Of(World world)
+    public static Camera? Of(World world) => For(world).Current(world);
+
+    /// <summary>The world's cache, for components that keep it rather than look it up each frame.</summary>
+    public static MainCameraCache For(World world) => world.Services.GetOrAdd(static () => new MainCameraCache());
+
+    /// <summary>The main camera of <paramref name="world"/> (the world this cache belongs to), or null.</summary>
+    public Camera? Current(World world)
     {
-        var cache = world.Services.GetOrAdd(static () => new MainCameraCache());
-        if (cache.camera is { IsDestroyed: false, IsActiveAndEnabled: true, IsMain: true }) return cache.camera;
+        if (camera is { IsDestroyed: false, IsActiveAndEnabled: true, IsMain: true }) return camera;
         var frame = world.Clock.FrameCount;
-        if (cache.lookedAtFrame == frame) return null;
-        cache.lookedAtFrame = frame;
-        cache.camera = Find(world.Scenes.ActiveScene) ?? Find(world.Scenes.Persistent);
-        return cache.camera;
+        if (lookedAtFrame == frame) return null;
+        lookedAtFrame = frame;
+        camera = Find(world.Scenes.ActiveScene) ?? Find(world.Scenes.Persistent);
+        return camera;
+    }
+
+    /// <summary>Where <paramref name="of"/> stands and looks, worked out again only after its transform changed.</summary>
+    public void Eye(Camera of, out Vector3 position, out Vector3 forward)
+    {
+        var t = of.Transform;
+        var version = t.Version;
+        if (t != eye || version != eyeVersion)
+        {
+            eye = t;
+            eyeVersion = version;
+            eyePosition = t.Position;
+            eyeForward = t.Forward;
+        }
+        position = eyePosition;
+        forward = eyeForward;
     }
 
     private static Camera? Find(Scene scene)
