@@ -51,21 +51,24 @@ public sealed class RunPilot
     /// <summary>Picks the lane to steer for, given the runner's distance and lateral offset on the track.</summary>
     public float ChooseLane(TrackView view, float distance, float lateral, RunSituation s)
     {
-        var things = view.Things;
-        var need = ComputeNeeds(things, distance, s);
+        var things = view.ThingList;
+        var need = ComputeNeeds(view, distance, s);
         var best = lane;
         var bestScore = float.NegativeInfinity;
         current = lateral;
         // What is in sight and how it tastes does not depend on the lane weighed: looked at once, not per lane.
         inSight.Clear();
-        for (var i = 0; i < things.Count; i++)
+        // Things passed long ago are not walked again: the first one not left behind is found by halving.
+        for (var i = view.FirstNotBefore(LeftBehind, distance); i < things.Count; i++)
         {
             var t = things[i];
             var ahead = t.Distance - distance;
             if (ahead < -PetTrail) continue;
             if (ahead > Horizon) break;
             if (!t.Present) continue;
-            inSight.Add(new Sighted(t, ahead, Taste(t)));
+            // An item's worth fades with its distance alone, the same for every lane weighed.
+            var worth = IsItem(t.Kind) ? ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f) : 0f;
+            inSight.Add(new Sighted(t, ahead, Taste(t), worth));
         }
         foreach (var c in Candidates)
         {
@@ -73,9 +76,9 @@ public sealed class RunPilot
             var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
             for (var i = 0; i < inSight.Count; i++)
             {
-                var (t, ahead, taste) = inSight[i];
+                var (t, ahead, taste, worth) = inSight[i];
                 var at = Reach(lateral, c, ahead);
-                var value = Score(t, ahead, at, s, need);
+                var value = Score(t, ahead, at, s, worth);
                 score += value > 0f ? value * taste : value;
             }
             if (score > bestScore + 1e-4f)
@@ -88,7 +91,13 @@ public sealed class RunPilot
         return lane;
     }
 
-    private readonly record struct Sighted(TrackThing Thing, float Ahead, float Taste);
+    private readonly record struct Sighted(TrackThing Thing, float Ahead, float Taste, float Worth);
+
+    private static readonly Func<TrackThing, float, bool> LeftBehind = static (t, distance) => t.Distance - distance < -PetTrail;
+    private static readonly Func<TrackThing, float, bool> GateBehind = static (t, distance) => t.Distance < distance - 1f;
+
+    private static bool IsItem(TrackThingKind kind) =>
+        kind is not (TrackThingKind.Trap or TrackThingKind.Bomb or TrackThingKind.Gate);
 
     private readonly List<Sighted> inSight = new(64);
 
@@ -110,7 +119,7 @@ public sealed class RunPilot
         return from + Math.Clamp(to - from, -most, most);
     }
 
-    private float Score(TrackThing t, float ahead, float at, RunSituation s, Needs need)
+    private float Score(TrackThing t, float ahead, float at, RunSituation s, float worth)
     {
         var d = MathF.Abs(at - t.Lateral);
         switch (t.Kind)
@@ -123,7 +132,7 @@ public sealed class RunPilot
                 return GateScore(t.Gate!, t.Lateral, ahead, at, s);
             default:
                 if (ahead < 0.5f || d >= ItemReach) return 0f;
-                return ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f);
+                return worth;
         }
     }
 
@@ -198,12 +207,13 @@ public sealed class RunPilot
     private readonly record struct Needs(int Balls, int Keys, int Energy);
 
     /// <summary>Items still missing for the gates ahead, after what is held.</summary>
-    private static Needs ComputeNeeds(IReadOnlyList<TrackThing> things, float distance, RunSituation s)
+    private static Needs ComputeNeeds(TrackView view, float distance, RunSituation s)
     {
         int balls = 0, keys = 0, energy = 0;
         float lastRow = float.NegativeInfinity;
         int rowPetNeed = int.MaxValue;
-        for (var i = 0; i < things.Count; i++)
+        var things = view.ThingList;
+        for (var i = view.FirstNotBefore(GateBehind, distance); i < things.Count; i++)
         {
             var t = things[i];
             if (t.Kind != TrackThingKind.Gate || t.Distance < distance - 1f) continue;

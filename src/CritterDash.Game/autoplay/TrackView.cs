@@ -21,6 +21,25 @@ public sealed class TrackView
 
     public float Length => Path?.Length ?? 0f;
 
+    /// <summary>The things as the list itself, for the bot's loops that run every frame.</summary>
+    internal List<TrackThing> ThingList => things;
+
+    /// <summary>
+    /// Index of the first thing for which <paramref name="before"/> is false (or the count): the things are
+    /// sorted by distance, so a predicate that only gets false as the distance grows splits them in two.
+    /// </summary>
+    internal int FirstNotBefore(Func<TrackThing, float, bool> before, float distance)
+    {
+        int lo = 0, hi = things.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (before(things[mid], distance)) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>Looks at the level again when a new one was placed; false while there is none.</summary>
     public bool Refresh(Level? current)
     {
