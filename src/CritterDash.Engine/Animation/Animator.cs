@@ -16,7 +16,8 @@ public sealed class Animator : Component
     private Dictionary<string, string> anyStateTargets = new(StringComparer.Ordinal);
     private HashSet<string> triggers = new(StringComparer.Ordinal);
     private HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    private Dictionary<string, Transform?> bones = new(StringComparer.Ordinal);
+    // Each name keeps its bone and that bone's rest together: posing asks for both every frame.
+    private Dictionary<string, (Transform? Bone, BoneRest Pose)> bones = new(StringComparer.Ordinal);
     private Dictionary<Transform, BoneRest> rests = new(ReferenceEqualityComparer.Instance);
     private AnimatorState? current;
     private float elapsed;
@@ -84,12 +85,28 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>The transform called <paramref name="name"/> in this hierarchy (this object for its own name or ""), cached.</summary>
-    public Transform? Bone(string name)
+    public Transform? Bone(string name) => Bone(name, out _);
+
+    /// <summary>As <see cref="Bone(string)"/>, with the bone's <see cref="Rest"/> pose (default when there is no bone).</summary>
+    public Transform? Bone(string name, out BoneRest rest)
     {
-        if (bones.TryGetValue(name, out var bone)) return bone;
-        bone = name.Length == 0 || name == SceneObject.Name ? Transform : Transform.FindDeep(name);
-        bones[name] = bone;
-        if (bone != null && !rests.ContainsKey(bone)) rests[bone] = new BoneRest(bone.LocalPosition, bone.LocalRotation, bone.LocalScale);
+        if (bones.TryGetValue(name, out var bound))
+        {
+            rest = bound.Pose;
+            return bound.Bone;
+        }
+        var bone = name.Length == 0 || name == SceneObject.Name ? Transform : Transform.FindDeep(name);
+        rest = default;
+        if (bone != null)
+        {
+            // A bone bound under two names keeps the rest it had when first bound.
+            if (!rests.TryGetValue(bone, out rest))
+            {
+                rest = new BoneRest(bone.LocalPosition, bone.LocalRotation, bone.LocalScale);
+                rests[bone] = rest;
+            }
+        }
+        bones[name] = (bone, rest);
         return bone;
     }
 
@@ -115,7 +132,7 @@ public sealed class Animator : Component
         anyStateTargets = new Dictionary<string, string>(anyStateTargets, StringComparer.Ordinal);
         triggers = new HashSet<string>(StringComparer.Ordinal);
         reportedMissing = new HashSet<string>(StringComparer.Ordinal);
-        bones = new Dictionary<string, Transform?>(StringComparer.Ordinal);
+        bones = new Dictionary<string, (Transform? Bone, BoneRest Pose)>(StringComparer.Ordinal);
         rests = new Dictionary<Transform, BoneRest>(ReferenceEqualityComparer.Instance);
         current = null;
         finished = false;

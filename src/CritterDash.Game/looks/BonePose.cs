@@ -8,31 +8,30 @@ internal static class BonePose
 {
     public static void Rotate(Animator a, string bone, Vector3 euler)
     {
-        var b = a.Bone(bone);
+        var b = a.Bone(bone, out var rest);
         if (b == null) return;
-        b.LocalRotation = a.Rest(b).LocalRotation * MathUtil.FromEulerDegrees(euler);
+        b.LocalRotation = rest.LocalRotation * MathUtil.FromEulerDegrees(euler);
     }
 
     public static void Move(Animator a, string bone, Vector3 offset)
     {
-        var b = a.Bone(bone);
+        var b = a.Bone(bone, out var rest);
         if (b == null) return;
-        b.LocalPosition = a.Rest(b).LocalPosition + offset;
+        b.LocalPosition = rest.LocalPosition + offset;
     }
 
     public static void Set(Animator a, string bone, Vector3 offset, Vector3 euler)
     {
-        var b = a.Bone(bone);
+        var b = a.Bone(bone, out var rest);
         if (b == null) return;
-        var rest = a.Rest(b);
         b.SetLocalPose(rest.LocalPosition + offset, rest.LocalRotation * MathUtil.FromEulerDegrees(euler), b.LocalScale);
     }
 
     public static void Scale(Animator a, string bone, Vector3 factor)
     {
-        var b = a.Bone(bone);
+        var b = a.Bone(bone, out var rest);
         if (b == null) return;
-        b.LocalScale = a.Rest(b).LocalScale * factor;
+        b.LocalScale = rest.LocalScale * factor;
     }
 
     /// <summary>0 → 1 with soft ends.</summary>

@@ -28,10 +28,9 @@ internal struct PetPose
 
     public readonly void Apply(Animator a)
     {
-        var model = a.Bone(ModelBone);
+        var model = a.Bone(ModelBone, out var rest);
         if (model != null)
         {
-            var rest = a.Rest(model);
             // One change of the whole creature's pose, not three: each one walks every part below it.
             model.SetLocalPose(rest.LocalPosition + ModelOffset * rest.LocalScale.Y, rest.LocalRotation * MathUtil.FromEulerDegrees(ModelTurn), rest.LocalScale * ModelScale);
         }
