@@ -247,19 +247,27 @@ public sealed class ParticleSystem : Component
         if (count == 0) return;
         var gravity = World.Physics.Gravity * GravityModifier;
         if (SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
+        var fall = gravity * dt;
+        var tintFrom = ColorOverLifetimeStart;
+        var tintTo = ColorOverLifetimeEnd;
+        var sizeFrom = SizeOverLifetimeStart;
+        var sizeTo = SizeOverLifetimeEnd;
+        // Aged in place: a particle is copied only when one before it died.
+        var live = particles.AsSpan(0, count);
         var write = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < live.Length; i++)
         {
-            var p = particles[i];
+            ref var p = ref live[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            p.Velocity += gravity * dt;
+            p.Velocity += fall;
             p.Position += p.Velocity * dt;
             var t = p.NormalizedAge;
-            var tint = Color.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, t);
+            var tint = Color.Lerp(tintFrom, tintTo, t);
             p.Color = new Color(p.StartColor.R * tint.R, p.StartColor.G * tint.G, p.StartColor.B * tint.B, p.StartColor.A * tint.A);
-            p.Size = p.StartSize * MathUtil.LerpUnclamped(SizeOverLifetimeStart, SizeOverLifetimeEnd, t);
-            particles[write++] = p;
+            p.Size = p.StartSize * MathUtil.LerpUnclamped(sizeFrom, sizeTo, t);
+            if (write != i) live[write] = p;
+            write++;
         }
         count = write;
     }
