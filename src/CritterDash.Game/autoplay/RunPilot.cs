@@ -65,7 +65,7 @@ public sealed class RunPilot
             var ahead = t.Distance - distance;
             if (ahead < -PetTrail) continue;
             if (ahead > Horizon) break;
-            if (!t.Present) continue;
+            if (!Counts(t, ahead) || !t.Present) continue;
             // An item's worth fades with its distance alone, the same for every lane weighed.
             var worth = IsItem(t.Kind) ? ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f) : 0f;
             inSight.Add(new Sighted(t, ahead, Taste(t), worth));
@@ -95,6 +95,33 @@ public sealed class RunPilot
 
     private static readonly Func<TrackThing, float, bool> LeftBehind = static (t, distance) => t.Distance - distance < -PetTrail;
     private static readonly Func<TrackThing, float, bool> GateBehind = static (t, distance) => t.Distance < distance - 1f;
+
+    /// <summary>False for what scores nothing in any lane as it lies now, which is then not weighed lane by lane.</summary>
+    private static bool Counts(TrackThing t, float ahead)
+    {
+        switch (t.Kind)
+        {
+            case TrackThingKind.Bomb:
+                return false;
+            case TrackThingKind.Trap:
+                return ahead <= 45f;
+            case TrackThingKind.Gate:
+                switch (t.Gate!.gateModel.gateType)
+                {
+                    case GateType.EvolutionUp:
+                    case GateType.EvolutionDow:
+                        return ahead <= 30f;
+                    case GateType.Pet:
+                    case GateType.Chest:
+                    case GateType.Enegry:
+                        return !(t.Gate.NumberNeedItem <= 0 || ahead > ThrowZone + 6f || ahead < -0.5f);
+                    default:
+                        return false;
+                }
+            default:
+                return ahead >= 0.5f;
+        }
+    }
 
     private static bool IsItem(TrackThingKind kind) =>
         kind is not (TrackThingKind.Trap or TrackThingKind.Bomb or TrackThingKind.Gate);
