@@ -77,6 +77,23 @@ public sealed class BezierPath
         return Evaluate(segment, t);
     }
 
+    /// <summary>
+    /// As <see cref="GetPointAtDistance(float, EndOfPathInstruction)"/>, the same point, with the table search
+    /// starting at <paramref name="hint"/> (and left there for the next call): for many distances close together.
+    /// </summary>
+    public Vector3 GetPointAtDistance(float distance, EndOfPathInstruction end, ref int hint)
+    {
+        var d = Wrap(distance, end);
+        // Walked from the hint to the entry the halving search finds: the last one at or below d.
+        var last = distances.Length - 2;
+        var lo = Math.Clamp(hint, 0, last);
+        while (lo < last && distances[lo + 1] <= d) lo++;
+        while (lo > 0 && distances[lo] > d) lo--;
+        hint = lo;
+        Resolve(lo, d, out var segment, out var t);
+        return Evaluate(segment, t);
+    }
+
     /// <summary>The unit tangent at a distance, pointing the way the path runs.</summary>
     public Vector3 GetDirectionAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Loop)
     {
@@ -140,6 +157,11 @@ public sealed class BezierPath
             if (distances[mid] <= d) lo = mid;
             else hi = mid;
         }
+        Resolve(lo, d, out segment, out t);
+    }
+
+    private void Resolve(int lo, float d, out int segment, out float t)
+    {
         var span = distances[lo + 1] - distances[lo];
         var frac = span > 1e-9f ? Math.Clamp((d - distances[lo]) / span, 0f, 1f) : 0f;
         var u = (lo + frac) / samplesPerSegment;

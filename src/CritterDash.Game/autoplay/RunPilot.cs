@@ -67,19 +67,24 @@ public sealed class RunPilot
             if (ahead > Horizon) break;
             if (!Counts(t, ahead) || !t.Present) continue;
             // An item's worth fades with its distance alone, the same for every lane weighed.
-            var worth = IsItem(t.Kind) ? ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f) : 0f;
-            inSight.Add(new Sighted(t, ahead, Taste(t), worth));
+            var item = IsItem(t.Kind);
+            var worth = item ? ItemValue(t.Kind, need) * MathF.Exp(-ahead / 35f) : 0f;
+            inSight.Add(new Sighted(t, ahead, Taste(t), worth, item, t.Lateral, ReachLimit(ahead)));
         }
+        var sighted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inSight);
         foreach (var c in Candidates)
         {
             candidate = c;
             var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
-            for (var i = 0; i < inSight.Count; i++)
+            for (var i = 0; i < sighted.Length; i++)
             {
-                var (t, ahead, taste, worth) = inSight[i];
-                var at = Reach(lateral, c, ahead);
-                var value = Score(t, ahead, at, s, worth);
-                score += value > 0f ? value * taste : value;
+                ref readonly var seen = ref sighted[i];
+                var at = lateral + Math.Clamp(c - lateral, -seen.Limit, seen.Limit);
+                // Items (the most of what is in sight) are worth their fading value where the runner gets to them.
+                var value = seen.Item
+                    ? (MathF.Abs(at - seen.Lateral) >= ItemReach ? 0f : seen.Worth)
+                    : Score(seen.Thing, seen.Ahead, at, s, seen.Worth);
+                score += value > 0f ? value * seen.Taste : value;
             }
             if (score > bestScore + 1e-4f)
             {
@@ -91,7 +96,7 @@ public sealed class RunPilot
         return lane;
     }
 
-    private readonly record struct Sighted(TrackThing Thing, float Ahead, float Taste, float Worth);
+    private readonly record struct Sighted(TrackThing Thing, float Ahead, float Taste, float Worth, bool Item, float Lateral, float Limit);
 
     private static readonly Func<TrackThing, float, bool> LeftBehind = static (t, distance) => t.Distance - distance < -PetTrail;
     private static readonly Func<TrackThing, float, bool> GateBehind = static (t, distance) => t.Distance < distance - 1f;
@@ -142,9 +147,12 @@ public sealed class RunPilot
     /// <summary>Where the runner is when it reaches something <paramref name="ahead"/> units on, steering from <paramref name="from"/> towards <paramref name="to"/>.</summary>
     public static float Reach(float from, float to, float ahead)
     {
-        var most = LaneSpeed * MathF.Max(0f, ahead) / RunSpeed;
+        var most = ReachLimit(ahead);
         return from + Math.Clamp(to - from, -most, most);
     }
+
+    /// <summary>How far sideways the runner gets in the time it takes to run <paramref name="ahead"/> units.</summary>
+    private static float ReachLimit(float ahead) => LaneSpeed * MathF.Max(0f, ahead) / RunSpeed;
 
     private float Score(TrackThing t, float ahead, float at, RunSituation s, float worth)
     {

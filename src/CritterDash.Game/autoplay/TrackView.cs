@@ -13,6 +13,7 @@ public sealed class TrackView
     private readonly List<TrackThing> things = new();
     private Level? level;
     private float lastDistance;
+    private int tableHint;
 
     public BezierPath? Path { get; private set; }
 
@@ -65,7 +66,7 @@ public sealed class TrackView
         var bestSq = float.MaxValue;
         for (var d = MathF.Max(0f, lastDistance - 20f); d <= MathF.Min(Path.Length, lastDistance + 20f); d += 0.5f)
         {
-            var sq = Vector3.DistanceSquared(Path.GetPointAtDistance(d, EndOfPathInstruction.Stop), point);
+            var sq = Vector3.DistanceSquared(Path.GetPointAtDistance(d, EndOfPathInstruction.Stop, ref tableHint), point);
             if (sq < bestSq)
             {
                 bestSq = sq;

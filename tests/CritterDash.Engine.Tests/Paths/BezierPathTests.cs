@@ -37,6 +37,29 @@ public class BezierPathTests
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, rotation), 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0, EndOfPathInstruction.Stop)]
+    [InlineData(int.MaxValue, EndOfPathInstruction.Stop)]
+    [InlineData(-5, EndOfPathInstruction.Loop)]
+    [InlineData(40, EndOfPathInstruction.Reverse)]
+    public void A_hinted_query_gives_exactly_the_point_of_a_plain_one(int startHint, EndOfPathInstruction rule)
+    {
+        // Two segments of unequal length, so the table spacing changes along the way.
+        var path = new BezierPath(new[]
+        {
+            Vector3.Zero, new Vector3(0f, 0f, 3f), new Vector3(2f, 0f, 6f), new Vector3(4f, 0f, 8f),
+            new Vector3(8f, 1f, 12f), new Vector3(20f, 2f, 30f), new Vector3(30f, 0f, 60f),
+        });
+        var hint = startHint;
+        // Forwards and back in small steps, past both ends, then jumps across the whole path.
+        var queries = new List<float>();
+        for (var d = -3f; d <= path.Length + 3f; d += 0.37f) queries.Add(d);
+        for (var d = path.Length + 3f; d >= -3f; d -= 0.61f) queries.Add(d);
+        queries.AddRange(new[] { path.Length * 0.9f, 0.1f, path.Length * 0.5f, path.Length, 0f, float.NaN, path.Length * 0.25f });
+        foreach (var d in queries)
+            Assert.Equal(path.GetPointAtDistance(d, rule), path.GetPointAtDistance(d, rule, ref hint));
+    }
+
     [Fact]
     public void A_curved_path_follows_its_arc_length()
     {
