@@ -19,6 +19,9 @@ public sealed class Transform
     private int scaleVersion;
     private bool scaleCached;
     private int version;
+    // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
+    private Matrix4x4 scaleRotation;
+    private bool scaleRotationCached;
     // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
     // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
     private bool stale;
@@ -66,8 +69,8 @@ public sealed class Transform
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); scaleRotationCached = false; Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; scaleRotationCached = false; Touch(); } }
 
     /// <summary>Sets position, rotation and scale together: one change for the children, not three.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -75,6 +78,7 @@ public sealed class Transform
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         localScale = scale;
+        scaleRotationCached = false;
         Touch();
     }
 
@@ -84,8 +88,19 @@ public sealed class Transform
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Multiplied in the same order as always, (scale * rotation) * translation, so the result is the same to the bit.
+            if (!scaleRotationCached)
+            {
+                scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+                scaleRotationCached = true;
+            }
+            return scaleRotation * Matrix4x4.CreateTranslation(localPosition);
+        }
+    }
 
     /// <summary>Kept until this transform or an ancestor changes (their changes bump <see cref="Version"/>): renderers read it every frame.</summary>
     public Matrix4x4 LocalToWorld
@@ -279,6 +294,7 @@ public sealed class Transform
             localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            scaleRotationCached = false;
         }
         TouchMoved();
 

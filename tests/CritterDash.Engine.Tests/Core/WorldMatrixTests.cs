@@ -102,4 +102,31 @@ public class WorldMatrixTests
         Assert.Equal(new Vector3(5f, 0f, 0f), copy.Transform.Find("Holder/Leaf")!.Position);
         Assert.Equal(new Vector3(0f, 3f, 0f), leaf.Transform.Position);
     }
+
+    [Fact]
+    public void The_local_matrix_follows_each_kind_of_change_between_moves()
+    {
+        using var h = new WorldHarness();
+        var parent = new SceneObject("Parent");
+        parent.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var t = new SceneObject("Item").Transform;
+        static Matrix4x4 Composed(Transform x) =>
+            Matrix4x4.CreateScale(x.LocalScale) * Matrix4x4.CreateFromQuaternion(x.LocalRotation) * Matrix4x4.CreateTranslation(x.LocalPosition);
+
+        var changes = new Action[]
+        {
+            () => t.LocalPosition = new Vector3(1f, 2f, 3f),
+            () => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f),
+            () => t.LocalPosition = new Vector3(0f, 0.5f, 3f),
+            () => t.LocalScale = new Vector3(3f),
+            () => t.SetLocalPose(new Vector3(4f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f), new Vector3(0.5f)),
+            () => t.SetParent(parent.Transform, worldPositionStays: true),
+            () => t.LocalPosition = new Vector3(-1f, 0f, 0f),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            Assert.Equal(Composed(t), t.LocalMatrix);
+        }
+    }
 }
