@@ -16,8 +16,21 @@ public abstract class Component
     internal bool enableCalled;
     internal bool destroyed;
 
-    public SceneObject SceneObject { get; internal set; } = null!;
-    public Transform Transform => SceneObject.Transform;
+    private SceneObject sceneObject = null!;
+    // An object's transform never changes: kept here, it is one step from every component that moves things.
+    private Transform? transform;
+
+    public SceneObject SceneObject
+    {
+        get => sceneObject;
+        internal set
+        {
+            sceneObject = value;
+            transform = value?.Transform;
+        }
+    }
+
+    public Transform Transform => transform ?? SceneObject.Transform;
     public World World => SceneObject.World ?? World.Current;
 
     public string Name => SceneObject.Name;
