@@ -186,7 +186,7 @@ public sealed class PhysicsWorld
                 colliders[j + 1] = colliders[j];
                 j--;
             }
-            colliders[j + 1] = item;
+            if (j + 1 != i) colliders[j + 1] = item;
         }
 
         var checks = 0;

@@ -83,7 +83,12 @@ public sealed class TweenRunner
         for (var i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.IsActive) tweens[kept++] = t;
+            if (t.IsActive)
+            {
+                // Stored only when something before it left: each store into the list is a checked write.
+                if (kept != i) tweens[kept] = t;
+                kept++;
+            }
             else
             {
                 t.Runner = null;
