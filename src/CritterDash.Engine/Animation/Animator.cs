@@ -90,8 +90,16 @@ public sealed class Animator : Component
     /// <summary>As <see cref="Bone(string)"/>, with the bone's <see cref="Rest"/> pose (default when there is no bone).</summary>
     public Transform? Bone(string name, out BoneRest rest)
     {
+        // Poses name their bones with the same strings every frame: found by reference before any hashing.
+        for (var i = 0; i < recentCount; i++)
+        {
+            if (!ReferenceEquals(recentNames[i], name)) continue;
+            rest = recent[i].Pose;
+            return recent[i].Bone;
+        }
         if (bones.TryGetValue(name, out var bound))
         {
+            Remember(name, bound);
             rest = bound.Pose;
             return bound.Bone;
         }
@@ -107,7 +115,20 @@ public sealed class Animator : Component
             }
         }
         bones[name] = (bone, rest);
+        Remember(name, (bone, rest));
         return bone;
+    }
+
+    private const int RecentBones = 16;
+    private string?[] recentNames = new string?[RecentBones];
+    private (Transform? Bone, BoneRest Pose)[] recent = new (Transform?, BoneRest)[RecentBones];
+    private int recentCount;
+
+    private void Remember(string name, (Transform? Bone, BoneRest Pose) bound)
+    {
+        if (recentCount == RecentBones) return;
+        recentNames[recentCount] = name;
+        recent[recentCount++] = bound;
     }
 
     /// <summary>The pose <paramref name="bone"/> had when first bound through <see cref="Bone"/>.</summary>
@@ -133,6 +154,9 @@ public sealed class Animator : Component
         triggers = new HashSet<string>(StringComparer.Ordinal);
         reportedMissing = new HashSet<string>(StringComparer.Ordinal);
         bones = new Dictionary<string, (Transform? Bone, BoneRest Pose)>(StringComparer.Ordinal);
+        recentNames = new string?[RecentBones];
+        recent = new (Transform?, BoneRest)[RecentBones];
+        recentCount = 0;
         rests = new Dictionary<Transform, BoneRest>(ReferenceEqualityComparer.Instance);
         current = null;
         finished = false;

@@ -173,6 +173,25 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_binds_its_own_bones_even_after_the_original_posed_them()
+    {
+        const string Arm = "Arm";
+        var original = animator.Bone(Arm, out var originalRest)!;
+        Assert.Same(obj.Transform.Find(Arm), original);
+        Assert.Equal(new Vector3(0f, 1f, 0f), originalRest.LocalPosition);
+        original.LocalPosition = new Vector3(0f, 5f, 0f);
+
+        var copy = SceneObject.Instantiate(obj).GetComponent<Animator>()!;
+        var copied = copy.Bone(Arm, out var copiedRest);
+        Assert.Same(copy.Transform.Find(Arm), copied);
+        Assert.NotSame(original, copied);
+        Assert.Equal(new Vector3(0f, 5f, 0f), copiedRest.LocalPosition);
+        // The original still answers with its own bone and the rest it bound first.
+        Assert.Same(original, animator.Bone(Arm, out var again));
+        Assert.Equal(originalRest, again);
+    }
+
+    [Fact]
     public void Copies_play_on_their_own_and_start_in_the_default_state()
     {
         var template = SceneObject.CreateTemplate("Boss");
