@@ -167,10 +167,41 @@ public sealed class RectTransform : Component
         var sz = aMax - aMin + SizeDelta;
         var pivotPos = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
         rect = new UiRect(-Pivot.X * sz.X, -Pivot.Y * sz.Y, sz.X, sz.Y);
-        var scale = Transform.LocalScale;
-        var local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(ZAngle(Transform.LocalRotation)) * Matrix3x2.CreateTranslation(pivotPos);
+        var local = ScaleTurn() * Matrix3x2.CreateTranslation(pivotPos);
         toCanvas = local * parentToCanvas;
     }
+
+    private bool scaleTurnCached;
+    private Vector3 scaleKey;
+    private Quaternion turnKey;
+    private Matrix3x2 scaleTurn;
+
+    /// <summary>
+    /// Scale times rotation of the frame, worked out again only when the transform's scale or rotation changed
+    /// (compared bit for bit): most of the UI never turns, and the angle costs an arc tangent and a sine.
+    /// </summary>
+    private Matrix3x2 ScaleTurn()
+    {
+        var t = Transform;
+        var scale = t.LocalScale;
+        var turn = t.LocalRotation;
+        if (!scaleTurnCached || !SameBits(scale, scaleKey) || !SameBits(turn, turnKey))
+        {
+            scaleTurn = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(ZAngle(turn));
+            scaleKey = scale;
+            turnKey = turn;
+            scaleTurnCached = true;
+        }
+        return scaleTurn;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private Vector2 AnchorReference(UiRect parent)
     {

@@ -149,12 +149,18 @@ public class RectLayoutTests
     {
         using var ui = new UiFixture(540, 960);
         var rt = ui.Rect("bar", ui.Root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 40));
+        Assert.Equal(400, rt.CanvasRect.Width, 2);
         rt.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         var r = rt.CanvasRect;
         Assert.Equal(40, r.Width, 2);
         Assert.Equal(400, r.Height, 2);
         Assert.True(rt.ContainsScreenPoint(ui.Px(540, 960 + 150)));
         Assert.False(rt.ContainsScreenPoint(ui.Px(540 + 150, 960)));
+
+        // Turned back, it is laid out flat again.
+        rt.Transform.LocalEulerAngles = Vector3.Zero;
+        Assert.Equal(400, rt.CanvasRect.Width, 2);
+        Assert.True(rt.ContainsScreenPoint(ui.Px(540 + 150, 960)));
     }
 
     [Fact]
