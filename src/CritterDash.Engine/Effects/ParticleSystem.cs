@@ -134,6 +134,8 @@ public sealed class ParticleSystem : Component
 
     protected override void Update()
     {
+        // Stopped and empty: a frame changes nothing (most pooled effects wait like this for their next use).
+        if (count == 0 && !playing) return;
         var clock = World.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }

@@ -59,7 +59,7 @@ public sealed class RunPilot
         // What is in sight and how it tastes does not depend on the lane weighed: looked at once, not per lane.
         inSight.Clear();
         // Things passed long ago are not walked again: the first one not left behind is found by halving.
-        for (var i = view.FirstNotBefore(LeftBehind, distance); i < things.Count; i++)
+        for (var i = TrackView.FirstNotBefore(things, LeftBehind, distance); i < things.Count; i++)
         {
             var t = things[i];
             var ahead = t.Distance - distance;
@@ -247,11 +247,12 @@ public sealed class RunPilot
         int balls = 0, keys = 0, energy = 0;
         float lastRow = float.NegativeInfinity;
         int rowPetNeed = int.MaxValue;
-        var things = view.ThingList;
-        for (var i = view.FirstNotBefore(GateBehind, distance); i < things.Count; i++)
+        // Only gates count here: their own list, from the first one not yet passed.
+        var gates = view.GateList;
+        for (var i = TrackView.FirstNotBefore(gates, GateBehind, distance); i < gates.Count; i++)
         {
-            var t = things[i];
-            if (t.Kind != TrackThingKind.Gate || t.Distance < distance - 1f) continue;
+            var t = gates[i];
+            if (t.Distance < distance - 1f) continue;
             var gate = t.Gate!;
             var n = gate.NumberNeedItem;
             if (n <= 0) continue;

@@ -11,6 +11,7 @@ namespace CritterDash.Game.Autoplay;
 public sealed class TrackView
 {
     private readonly List<TrackThing> things = new();
+    private readonly List<TrackThing> gates = new();
     private Level? level;
     private float lastDistance;
     private int tableHint;
@@ -25,17 +26,20 @@ public sealed class TrackView
     /// <summary>The things as the list itself, for the bot's loops that run every frame.</summary>
     internal List<TrackThing> ThingList => things;
 
+    /// <summary>The gates among the things, in the same order.</summary>
+    internal List<TrackThing> GateList => gates;
+
     /// <summary>
-    /// Index of the first thing for which <paramref name="before"/> is false (or the count): the things are
-    /// sorted by distance, so a predicate that only gets false as the distance grows splits them in two.
+    /// Index of the first thing in <paramref name="sorted"/> (the things or the gates) for which <paramref name="before"/>
+    /// is false, or the count: sorted by distance, a predicate that only gets false as the distance grows splits them in two.
     /// </summary>
-    internal int FirstNotBefore(Func<TrackThing, float, bool> before, float distance)
+    internal static int FirstNotBefore(List<TrackThing> sorted, Func<TrackThing, float, bool> before, float distance)
     {
-        int lo = 0, hi = things.Count;
+        int lo = 0, hi = sorted.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (before(things[mid], distance)) lo = mid + 1;
+            if (before(sorted[mid], distance)) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -54,6 +58,11 @@ public sealed class TrackView
         things.Clear();
         Collect(current.Transform, path);
         things.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        gates.Clear();
+        foreach (var t in things)
+        {
+            if (t.Kind == TrackThingKind.Gate) gates.Add(t);
+        }
         return true;
     }
 
