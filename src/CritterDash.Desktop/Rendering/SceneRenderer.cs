@@ -147,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
         // Mirroring on X turns every triangle's winding around, so the faces OpenGL calls front are the backs.
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, ToGl(position));
+        shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
         lastInstancedEmission = -1f;
 
