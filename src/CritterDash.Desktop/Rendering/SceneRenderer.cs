@@ -155,8 +155,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var translucentCount = QueueRenderers(view, position, tanHalf);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOpaque();
+        GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawChunks(view, position);
+        GlFlush.Now();
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         StageTicks[1] = t2 - t1;
         StageTicks[2] = t3 - t2;
@@ -182,6 +184,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        // The UI comes next: the 3D frame can be rasterised meanwhile.
+        GlFlush.Now();
         StageTicks[4] = System.Diagnostics.Stopwatch.GetTimestamp() - t4;
     }
 
