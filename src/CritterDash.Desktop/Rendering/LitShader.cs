@@ -5,9 +5,9 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// The one lighting model every mesh is drawn with: directional Lambert light plus ambient, self-lit
-/// emission, and linear distance fog (light at the vertices, fog at the pixels, from their depth). The per-draw tint arrives as the material's albedo colour and is
-/// multiplied by the vertex colour (white for the generated shapes, the baked colours for merged meshes).
-/// The instanced form takes each copy's model matrix as a vertex attribute, so one call draws many.
+/// emission, and linear distance fog (light at the vertices, fog at the pixels, from their depth). The
+/// per-draw tint arrives as the material's albedo colour and is multiplied by the vertex colour (white for
+/// the generated shapes, the baked colours for merged meshes).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -46,25 +46,6 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + Lighting + """
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // For a scaled rotation M = R S the normal matrix R S^-1 is M S^-2: no inverse per vertex.
-            mat3 m = mat3(instanceTransform);
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            shade(normalize(m * (vertexNormal / max(s2, vec3(1e-8)))));
-            gl_Position = mvp * world;
-        }
-        """;
-
     // The pixel's distance from the eye comes from its depth and its place on the screen (a symmetric
     // perspective): one varying fewer than a world position to interpolate, and each one costs the software
     // renderer work on every triangle.
@@ -85,33 +66,20 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly Locations plain;
-    private readonly Locations instanced;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed)");
-        Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Instanced)) throw new InvalidOperationException("The instanced lit shader did not compile (OpenGL 3.3 is needed)");
-        unsafe
-        {
-            // Raylib passes the copies' matrices through the model-matrix slot as a per-instance attribute.
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        }
         plain = new Locations(Shader);
-        instanced = new Locations(Instanced);
     }
 
     public Shader Shader { get; }
-
-    /// <summary>The same lighting for <c>DrawMeshInstanced</c>.</summary>
-    public Shader Instanced { get; }
 
     /// <summary><paramref name="fogView"/>: see <see cref="FogView"/>; zero for an orthographic view.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector4 fogView)
     {
         plain.SetFrame(Shader, lightDir, lightColor, ambient, fogColor, fogRange, fogView);
-        instanced.SetFrame(Instanced, lightDir, lightColor, ambient, fogColor, fogRange, fogView);
     }
 
     /// <summary>What the fragment shader needs to turn a pixel's depth into its distance: pixels to -1..1 across the framebuffer drawn into and the view's half-angle tangents.</summary>
@@ -123,11 +91,8 @@ internal sealed class LitShader : IDisposable
 
     public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, plain.Emission, emission, ShaderUniformDataType.Float);
 
-    public void SetInstancedEmission(float emission) => Raylib.SetShaderValue(Instanced, instanced.Emission, emission, ShaderUniformDataType.Float);
-
     public void Dispose()
     {
-        Raylib.UnloadShader(Instanced);
         Raylib.UnloadShader(Shader);
     }
 

@@ -11,7 +11,7 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
-/// the opaque meshes, grouped by mesh and colour into instanced calls, nearest first; the merged static
+/// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest first; the merged static
 /// chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only where nothing was drawn
 /// (at the far plane, behind everything); then the translucent meshes far to near and the effects. Objects
 /// behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is
@@ -30,25 +30,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
     private const float CoarseChunkBeyond = 30f;
 
-    /// <summary>
-    /// Copies of one mesh and colour worth an instanced call; fewer go one by one. An instanced call makes
-    /// and frees a buffer for the copies' matrices, which costs about as much as a few plain calls.
-    /// </summary>
-    private const int InstanceFrom = 6;
-
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
     private readonly EffectRenderer effects = new();
     private readonly StaticBatchSet statics;
     private readonly DrawQueue opaque = new();
+    private readonly DynamicBatch batch = new();
+    private readonly List<float> emissions = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
     private ChunkDraw[] chunkDraws = new ChunkDraw[64];
     private Material material;
-    private Material instancedMaterial;
     private Camera? camera;
     private float lastEmission = -1f;
-    private float lastInstancedEmission = -1f;
     private Vector3 lastPosition;
     private Vector3 lastForward = Vector3.UnitZ;
 
@@ -56,8 +50,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = shader.Instanced;
         statics = new StaticBatchSet(
             shape => meshes.PartsOf(shape).Length,
             (shape, i) =>
@@ -79,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame (each merged chunk counts as one).</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Draw calls of meshes in the last frame (instanced and merged ones count once).</summary>
+    /// <summary>Draw calls of meshes in the last frame (merged ones count once).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Vertices the meshes of the last frame sent through the vertex shader.</summary>
@@ -149,7 +141,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
-        lastInstancedEmission = -1f;
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var translucentCount = QueueRenderers(view, position, tanHalf);
@@ -219,7 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = meshes.PartsOf(r.Shape, detail);
             for (var p = 0; p < parts.Length; p++)
             {
-                opaque.Add(parts[p], packed, emission, Matrix4x4.Transpose(parts[p].Offset * m * Mirror), distance);
+                opaque.Add(parts[p], packed, emission, parts[p].Offset * m * Mirror, distance);
             }
             DrawnCount++;
         }
@@ -228,33 +219,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return translucentCount;
     }
 
+    /// <summary>The queued opaque meshes merged into streamed batches, one run of batches per emission value, nearest groups first.</summary>
     private void DrawOpaque()
     {
+        batch.BeginFrame();
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        emissions.Clear();
         for (var k = 0; k < opaque.GroupCount; k++)
         {
-            ref readonly var group = ref opaque.GroupAt(k);
-            var copies = opaque.MatricesOf(group);
-            var color = Unpack(group.Color);
-            if (copies.Length < InstanceFrom)
-            {
-                SetEmission(group.Emission);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-                for (var i = 0; i < copies.Length; i++) Raylib.DrawMesh(group.Part.Mesh, material, copies[i]);
-                DrawCalls += copies.Length;
-            }
-            else
-            {
-                if (group.Emission != lastInstancedEmission)
-                {
-                    shader.SetInstancedEmission(group.Emission);
-                    lastInstancedEmission = group.Emission;
-                }
-                instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-                fixed (Matrix4x4* first = copies) Raylib.DrawMeshInstanced(group.Part.Instanced, instancedMaterial, first, copies.Length);
-                DrawCalls++;
-            }
-            Vertices += (long)group.Part.VertexCount * copies.Length;
+            var e = opaque.GroupAt(k).Emission;
+            if (!emissions.Contains(e)) emissions.Add(e);
         }
+        for (var j = 0; j < emissions.Count; j++)
+        {
+            var emission = emissions[j];
+            SetEmission(emission);
+            for (var k = 0; k < opaque.GroupCount; k++)
+            {
+                ref readonly var group = ref opaque.GroupAt(k);
+                if (group.Emission != emission) continue;
+                var copies = opaque.MatricesOf(group);
+                for (var i = 0; i < copies.Length; i++) batch.Add(group.Part.Geometry, copies[i], group.Color, material);
+            }
+            batch.Draw(material);
+        }
+        DrawCalls += batch.Calls;
+        Vertices += batch.Vertices;
     }
 
     private void DrawChunks(in ViewVolume view, Vector3 eye)
@@ -413,8 +403,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Clear();
         material.Shader = default;
-        instancedMaterial.Shader = default;
         effects.Dispose();
+        batch.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
