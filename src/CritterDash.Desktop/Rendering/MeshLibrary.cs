@@ -8,7 +8,7 @@ namespace CritterDash.Desktop;
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
 /// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
 /// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up. Round shapes
-/// come in two levels of detail: the coarse one for what covers little of the screen. Each mesh keeps its
+/// come in three levels of detail: coarser ones for what covers little of the screen. Each mesh keeps its
 /// vertices on the CPU side for merging.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
@@ -16,8 +16,11 @@ internal sealed class MeshLibrary : IDisposable
     public const int Near = 0;
     public const int Far = 1;
 
+    /// <summary>For what is only a few pixels across: the least that still reads as the shape.</summary>
+    public const int Tiny = 2;
+
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
-    private readonly MeshPart[][][] parts = new MeshPart[2][][];
+    private readonly MeshPart[][][] parts = new MeshPart[3][][];
     private readonly List<Mesh> owned = new();
     private int nextId;
 
@@ -25,6 +28,7 @@ internal sealed class MeshLibrary : IDisposable
     {
         parts[Near] = Build(sphereRings: 8, sphereSlices: 12, roundSlices: 12, torusSides: 16, torusRing: 8);
         parts[Far] = Build(sphereRings: 4, sphereSlices: 6, roundSlices: 6, torusSides: 8, torusRing: 4);
+        parts[Tiny] = Build(sphereRings: 3, sphereSlices: 4, roundSlices: 4, torusSides: 6, torusRing: 3);
     }
 
     /// <summary>Distinct meshes (ids run from 0 to this).</summary>

@@ -27,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this ratio of bounding radius to distance a shape takes its coarse mesh.</summary>
     private const float CoarseBelow = 0.03f;
 
+    /// <summary>Below this many pixels of bounding radius on the screen a shape takes its tiny mesh.</summary>
+    private const float TinyBelowPixels = 6f;
+
     /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
     private const float CoarseChunkBeyond = 30f;
 
@@ -143,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastEmission = -1f;
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var translucentCount = QueueRenderers(view, position, tanHalf);
+        var translucentCount = QueueRenderers(view, position, tanHalf, height);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOpaque();
         GlFlush.Now();
@@ -184,7 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal readonly long[] StageTicks = new long[5];
 
     /// <summary>Culls the collected renderers: opaque parts go to the draw queue, translucent ones are returned sorted far to near.</summary>
-    private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf)
+    private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf, int height)
     {
         opaque.Clear();
         var translucentCount = 0;
@@ -205,6 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
+            if (radius * height * 0.5f < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
             var packed = MergedGeometry.Pack(color);
             var emission = r.EffectiveMaterial.Emission;
             var parts = meshes.PartsOf(r.Shape, detail);
