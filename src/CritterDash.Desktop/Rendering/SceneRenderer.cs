@@ -144,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
+        batch.BeginFrame();
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var translucentCount = QueueRenderers(view, position, tanHalf, height);
@@ -226,7 +227,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The queued opaque meshes merged into streamed batches, one run of batches per emission value, nearest groups first.</summary>
     private void DrawOpaque()
     {
-        batch.BeginFrame();
+        var calls = batch.Calls;
+        var vertices = batch.Vertices;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         emissions.Clear();
         for (var k = 0; k < opaque.GroupCount; k++)
@@ -247,8 +249,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             batch.Draw(material);
         }
-        DrawCalls += batch.Calls;
-        Vertices += batch.Vertices;
+        DrawCalls += batch.Calls - calls;
+        Vertices += batch.Vertices - vertices;
     }
 
     private void DrawChunks(in ViewVolume view, Vector3 eye)
@@ -278,22 +280,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Far to near, merged like the opaque meshes as long as the emission stays the same: the order of the triangles is kept.</summary>
     private void DrawTranslucent(int count)
     {
+        var calls = batch.Calls;
+        var vertices = batch.Vertices;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var k = 0; k < count; k++)
         {
             var r = visible[translucent[k].Index];
             var world = r.Transform.LocalToWorld;
-            SetEmission(r.EffectiveMaterial.Emission);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Multiply(r.EffectiveMaterial.Color, r.Tint).ToRaylib();
-            foreach (var part in meshes.PartsOf(r.Shape))
+            var emission = r.EffectiveMaterial.Emission;
+            if (emission != lastEmission)
             {
-                Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Transpose(part.Offset * world * Mirror));
-                DrawCalls++;
-                Vertices += part.VertexCount;
+                batch.Draw(material);
+                SetEmission(emission);
             }
+            var c = Multiply(r.EffectiveMaterial.Color, r.Tint).ToRaylib();
+            var rgba = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, rgba, material);
             DrawnCount++;
         }
+        batch.Draw(material);
+        DrawCalls += batch.Calls - calls;
+        Vertices += batch.Vertices - vertices;
     }
 
     private void SetEmission(float emission)
