@@ -11,9 +11,10 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
-/// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest first; the merged static
-/// chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only where nothing was drawn
-/// (at the far plane, behind everything); then the translucent meshes far to near and the effects. Objects
+/// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
+/// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only
+/// where nothing was drawn (at the far plane, behind everything); then the translucent meshes far to near
+/// (merged the same way) and the effects. Objects
 /// behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is
 /// cheaper than letting the GPU do it; what covers little of the screen takes the coarse meshes. Nothing
 /// is allocated per frame once the busiest frame has been seen.
@@ -342,9 +343,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private static Raylib_cs.Color Unpack(uint rgba) =>
-        new((byte)(rgba & 0xFF), (byte)((rgba >> 8) & 0xFF), (byte)((rgba >> 16) & 0xFF), (byte)(rgba >> 24));
 
     /// <summary>Where the horizon crosses the screen, so the sky's horizon colour meets the far ground.</summary>
     private float HorizonY(Vector3 position, Vector3 forward, int height)
