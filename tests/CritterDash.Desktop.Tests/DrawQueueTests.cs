@@ -4,7 +4,7 @@ namespace CritterDash.Desktop.Tests;
 
 public class DrawQueueTests
 {
-    private static MeshPart Mesh(int id) => new(id, default, default, Matrix4x4.Identity, new ShapeGeometry([], [], []));
+    private static MeshPart Mesh(int id) => new(id, default, Matrix4x4.Identity, new ShapeGeometry([], [], []));
 
     private static Matrix4x4 At(float z) => Matrix4x4.CreateTranslation(0f, 0f, z);
 

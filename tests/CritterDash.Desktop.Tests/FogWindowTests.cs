@@ -63,6 +63,71 @@ public class FogWindowTests
         });
     }
 
+    /// <summary>
+    /// A self-lit wall square to the view: its pixels lie at one depth, but the corners are further from the
+    /// eye than the middle, and the fog must follow that distance, not the depth.
+    /// </summary>
+    [SkippableFact]
+    public unsafe void Fog_follows_the_distance_from_the_eye_across_a_wall_facing_the_camera()
+    {
+        const float wallDistance = 30f, fogStart = 20f, fogEnd = 60f, fov = 60f;
+        using var harness = new WorldHarness();
+        var world = harness.World;
+        world.Scenes.Register("FogWall", scene =>
+        {
+            var look = scene.World.RenderSettings;
+            look.Fog = true;
+            look.FogStart = fogStart;
+            look.FogEnd = fogEnd;
+            look.FogColor = new Color(1f, 0f, 0f);
+            var camera = new SceneObject("Main Camera");
+            camera.AddComponent<Camera>(c => c.FieldOfView = fov);
+            camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
+            var wall = new SceneObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 0f, wallDistance);
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            wall.Transform.LocalScale = new Vector3(400f, 1f, 400f);
+            wall.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = PrimitiveShape.Plane;
+                r.SharedMaterial = new CritterDash.Engine.Material("Wall", new Color(0f, 1f, 0f)) { Emission = 1f };
+            });
+        });
+        HiddenWindow.Run(() =>
+        {
+            using var renderer = new SceneRenderer();
+            world.Scenes.LoadScene("FogWall");
+            harness.StepFrames();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(world, HiddenWindow.Width, HiddenWindow.Height, Vector3.Zero);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                var tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+                var tanX = tanY * image.Width / image.Height;
+                foreach (var (x, y) in new[] { (image.Width / 2, image.Height / 2), (4, 4), (image.Width - 5, image.Height - 5), (image.Width / 2, 4) })
+                {
+                    var slopeX = (2f * (x + 0.5f) / image.Width - 1f) * tanX;
+                    var slopeY = (2f * (y + 0.5f) / image.Height - 1f) * tanY;
+                    var distance = wallDistance * MathF.Sqrt(1f + slopeX * slopeX + slopeY * slopeY);
+                    var fog = Math.Clamp((distance - fogStart) / (fogEnd - fogStart), 0f, 1f);
+                    var c = colors[y * image.Width + x];
+                    Assert.True(Math.Abs(c.R - 255f * fog) <= 4f && Math.Abs(c.G - 255f * (1f - fog)) <= 4f,
+                        $"pixel ({x}, {y}) is {c}; fog {fog:0.000} at {distance:0.0} m wants R {255f * fog:0}, G {255f * (1f - fog):0}");
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
     /// <summary>The first row from the top whose middle pixel is ground (fog red or grass), not sky.</summary>
     private static unsafe int FirstGroundRow(Raylib_cs.Color* colors, int width, int height)
     {

@@ -3,9 +3,8 @@ using System.Numerics;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// The opaque draws of a frame, grouped by mesh, colour and emission so each group goes out in one
-/// instanced call, groups nearest first and each group's copies near to far (the depth test then skips the
-/// pixels behind). Arrays grow to the busiest frame and are reused: nothing is allocated per frame.
+/// The opaque draws of a frame, grouped by mesh, colour and emission, groups nearest first and each group's
+/// copies near to far (the depth test then skips the pixels behind). Arrays grow to the busiest frame and are reused: nothing is allocated per frame.
 /// </summary>
 internal sealed class DrawQueue
 {

@@ -128,7 +128,7 @@ internal sealed unsafe class IconLibrary : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(SceneRenderer.ToGl(LightDirection), new Vector3(0.7f), new Vector3(0.5f), Vector3.Zero, new Vector2(1e8f, 2e8f), SceneRenderer.ToGl(eye));
+        shader.SetFrame(SceneRenderer.ToGl(LightDirection), new Vector3(0.7f), new Vector3(0.5f), Vector3.Zero, new Vector2(1e8f, 2e8f), Vector4.Zero);
         DrawParts(opaque: true);
         DrawParts(opaque: false);
         Rlgl.DrawRenderBatchActive();

@@ -5,9 +5,9 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// The one lighting model every mesh is drawn with: directional Lambert light plus ambient, self-lit
-/// emission, and linear distance fog (light at the vertices, fog at the pixels). The per-draw tint arrives as the material's albedo colour and is
-/// multiplied by the vertex colour (white for the generated shapes, the baked colours for merged meshes).
-/// The instanced form takes each copy's model matrix as a vertex attribute, so one call draws many.
+/// emission, and linear distance fog (light at the vertices, fog at the pixels, from their depth). The
+/// per-draw tint arrives as the material's albedo colour and is multiplied by the vertex colour (white for
+/// the generated shapes, the baked colours for merged meshes).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,17 +19,14 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform float emission;
         out vec4 fragColor;
-        out vec3 fromEye;
-        void shade(vec3 world, vec3 normal)
+        void shade(vec3 normal)
         {
             vec4 base = colDiffuse * vertexColor;
             float diffuse = max(dot(normal, -lightDir), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
             fragColor = vec4(mix(lit, base.rgb, clamp(emission, 0.0, 1.0)), base.a);
-            fromEye = world - viewPos;
         }
         """;
 
@@ -44,81 +41,58 @@ internal sealed class LitShader : IDisposable
         """ + Lighting + """
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            shade(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + Lighting + """
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // For a scaled rotation M = R S the normal matrix R S^-1 is M S^-2: no inverse per vertex.
-            mat3 m = mat3(instanceTransform);
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            shade(world.xyz, normalize(m * (vertexNormal / max(s2, vec3(1e-8)))));
-            gl_Position = mvp * world;
-        }
-        """;
-
+    // The pixel's distance from the eye comes from its depth and its place on the screen (a symmetric
+    // perspective): one varying fewer than a world position to interpolate, and each one costs the software
+    // renderer work on every triangle.
     private const string FragmentSource = """
         #version 330
         in vec4 fragColor;
-        in vec3 fromEye;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec4 fogView;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((length(fromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec2 slope = (gl_FragCoord.xy * fogView.xy - 1.0) * fogView.zw;
+            float distance = sqrt(1.0 + dot(slope, slope)) / gl_FragCoord.w;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
     private readonly Locations plain;
-    private readonly Locations instanced;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed)");
-        Instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Instanced)) throw new InvalidOperationException("The instanced lit shader did not compile (OpenGL 3.3 is needed)");
-        unsafe
-        {
-            // Raylib passes the copies' matrices through the model-matrix slot as a per-instance attribute.
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        }
         plain = new Locations(Shader);
-        instanced = new Locations(Instanced);
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The same lighting for <c>DrawMeshInstanced</c>.</summary>
-    public Shader Instanced { get; }
-
-    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 viewPos)
+    /// <summary><paramref name="fogView"/>: see <see cref="FogView"/>; zero for an orthographic view.</summary>
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector4 fogView)
     {
-        plain.SetFrame(Shader, lightDir, lightColor, ambient, fogColor, fogRange, viewPos);
-        instanced.SetFrame(Instanced, lightDir, lightColor, ambient, fogColor, fogRange, viewPos);
+        plain.SetFrame(Shader, lightDir, lightColor, ambient, fogColor, fogRange, fogView);
+    }
+
+    /// <summary>What the fragment shader needs to turn a pixel's depth into its distance: pixels to -1..1 across the framebuffer drawn into and the view's half-angle tangents.</summary>
+    public static Vector4 FogView(float verticalFovDegrees, float aspect, int pixelWidth, int pixelHeight)
+    {
+        var tanY = MathF.Tan(verticalFovDegrees * 0.5f * MathF.PI / 180f);
+        return new Vector4(2f / Math.Max(1, pixelWidth), 2f / Math.Max(1, pixelHeight), tanY * aspect, tanY);
     }
 
     public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, plain.Emission, emission, ShaderUniformDataType.Float);
 
-    public void SetInstancedEmission(float emission) => Raylib.SetShaderValue(Instanced, instanced.Emission, emission, ShaderUniformDataType.Float);
-
     public void Dispose()
     {
-        Raylib.UnloadShader(Instanced);
         Raylib.UnloadShader(Shader);
     }
 
@@ -129,7 +103,7 @@ internal sealed class LitShader : IDisposable
         private readonly int ambient;
         private readonly int fogColor;
         private readonly int fogRange;
-        private readonly int viewPos;
+        private readonly int fogView;
 
         public Locations(Shader shader)
         {
@@ -138,20 +112,20 @@ internal sealed class LitShader : IDisposable
             ambient = Raylib.GetShaderLocation(shader, "ambient");
             fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            fogView = Raylib.GetShaderLocation(shader, "fogView");
             Emission = Raylib.GetShaderLocation(shader, "emission");
         }
 
         public int Emission { get; }
 
-        public void SetFrame(Shader shader, Vector3 dir, Vector3 light, Vector3 amb, Vector3 fog, Vector2 range, Vector3 eye)
+        public void SetFrame(Shader shader, Vector3 dir, Vector3 light, Vector3 amb, Vector3 fog, Vector2 range, Vector4 view)
         {
             Raylib.SetShaderValue(shader, lightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, lightColor, light, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, ambient, amb, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, fogColor, fog, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(shader, viewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogView, view, ShaderUniformDataType.Vec4);
         }
     }
 }

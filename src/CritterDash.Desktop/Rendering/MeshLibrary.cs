@@ -8,17 +8,19 @@ namespace CritterDash.Desktop;
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
 /// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
 /// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up. Round shapes
-/// come in two levels of detail: the coarse one for what covers little of the screen. Each mesh has a twin
-/// for instanced drawing (instancing leaves attribute state on a mesh's vertex array) and its vertices on
-/// the CPU side for merging.
+/// come in three levels of detail: coarser ones for what covers little of the screen. Each mesh keeps its
+/// vertices on the CPU side for merging.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
     public const int Near = 0;
     public const int Far = 1;
 
+    /// <summary>For what is only a few pixels across: the least that still reads as the shape.</summary>
+    public const int Tiny = 2;
+
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
-    private readonly MeshPart[][][] parts = new MeshPart[2][][];
+    private readonly MeshPart[][][] parts = new MeshPart[3][][];
     private readonly List<Mesh> owned = new();
     private int nextId;
 
@@ -26,6 +28,7 @@ internal sealed class MeshLibrary : IDisposable
     {
         parts[Near] = Build(sphereRings: 8, sphereSlices: 12, roundSlices: 12, torusSides: 16, torusRing: 8);
         parts[Far] = Build(sphereRings: 4, sphereSlices: 6, roundSlices: 6, torusSides: 8, torusRing: 4);
+        parts[Tiny] = Build(sphereRings: 3, sphereSlices: 4, roundSlices: 4, torusSides: 6, torusRing: 3);
     }
 
     /// <summary>Distinct meshes (ids run from 0 to this).</summary>
@@ -46,10 +49,10 @@ internal sealed class MeshLibrary : IDisposable
     private MeshPart[][] Build(int sphereRings, int sphereSlices, int roundSlices, int torusSides, int torusRing)
     {
         var sphere = Keep(PrimitiveGeometry.Sphere(sphereRings, sphereSlices));
-        var cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshCube(1f, 1f, 1f));
+        var cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f));
         var cylinder = Keep(PrimitiveGeometry.Cylinder(roundSlices));
         var cone = Keep(PrimitiveGeometry.Cone(roundSlices));
-        var plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1), Raylib.GenMeshPlane(1f, 1f, 1, 1));
+        var plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1));
         var torus = Keep(PrimitiveGeometry.Torus(sides: torusRing, ringSegments: torusSides));
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
@@ -76,15 +79,14 @@ internal sealed class MeshLibrary : IDisposable
         owned.Clear();
     }
 
-    private GeneratedMesh Keep(ShapeGeometry geometry) => Keep(Upload(geometry), Upload(geometry), geometry);
+    private GeneratedMesh Keep(ShapeGeometry geometry) => Keep(Upload(geometry), geometry);
 
-    private GeneratedMesh Keep(Mesh mesh, Mesh instancedTwin) => Keep(mesh, instancedTwin, ShapeGeometry.From(mesh));
+    private GeneratedMesh Keep(Mesh mesh) => Keep(mesh, ShapeGeometry.From(mesh));
 
-    private GeneratedMesh Keep(Mesh mesh, Mesh instancedTwin, ShapeGeometry geometry)
+    private GeneratedMesh Keep(Mesh mesh, ShapeGeometry geometry)
     {
         owned.Add(mesh);
-        owned.Add(instancedTwin);
-        return new GeneratedMesh(nextId++, mesh, instancedTwin, geometry);
+        return new GeneratedMesh(nextId++, mesh, geometry);
     }
 
     private static Mesh Upload(ShapeGeometry g) => Upload(g.Positions, g.Normals, default, g.Indices);
@@ -108,14 +110,14 @@ internal sealed class MeshLibrary : IDisposable
         return mesh;
     }
 
-    private readonly record struct GeneratedMesh(int Id, Mesh Mesh, Mesh Instanced, ShapeGeometry Geometry)
+    private readonly record struct GeneratedMesh(int Id, Mesh Mesh, ShapeGeometry Geometry)
     {
-        public MeshPart At(Matrix4x4 offset) => new(Id, Mesh, Instanced, offset, Geometry);
+        public MeshPart At(Matrix4x4 offset) => new(Id, Mesh, offset, Geometry);
     }
 }
 
 /// <summary>One generated mesh of a shape and the offset it is drawn with; <see cref="Id"/> tells meshes apart.</summary>
-internal readonly record struct MeshPart(int Id, Mesh Mesh, Mesh Instanced, Matrix4x4 Offset, ShapeGeometry Geometry)
+internal readonly record struct MeshPart(int Id, Mesh Mesh, Matrix4x4 Offset, ShapeGeometry Geometry)
 {
     public int VertexCount => Mesh.VertexCount;
 }

@@ -11,9 +11,10 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
-/// the opaque meshes, grouped by mesh and colour into instanced calls, nearest first; the merged static
-/// chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only where nothing was drawn
-/// (at the far plane, behind everything); then the translucent meshes far to near and the effects. Objects
+/// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
+/// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only
+/// where nothing was drawn (at the far plane, behind everything); then the translucent meshes far to near
+/// (merged the same way) and the effects. Objects
 /// behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is
 /// cheaper than letting the GPU do it; what covers little of the screen takes the coarse meshes. Nothing
 /// is allocated per frame once the busiest frame has been seen.
@@ -27,28 +28,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this ratio of bounding radius to distance a shape takes its coarse mesh.</summary>
     private const float CoarseBelow = 0.03f;
 
+    /// <summary>Below this many pixels of bounding radius on the screen a shape takes its tiny mesh.</summary>
+    private const float TinyBelowPixels = 6f;
+
     /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
     private const float CoarseChunkBeyond = 30f;
-
-    /// <summary>
-    /// Copies of one mesh and colour worth an instanced call; fewer go one by one. An instanced call makes
-    /// and frees a buffer for the copies' matrices, which costs about as much as a few plain calls.
-    /// </summary>
-    private const int InstanceFrom = 6;
 
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
     private readonly EffectRenderer effects = new();
     private readonly StaticBatchSet statics;
     private readonly DrawQueue opaque = new();
+    private readonly DynamicBatch batch = new();
+    private readonly List<float> emissions = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
     private ChunkDraw[] chunkDraws = new ChunkDraw[64];
     private Material material;
-    private Material instancedMaterial;
     private Camera? camera;
     private float lastEmission = -1f;
-    private float lastInstancedEmission = -1f;
     private Vector3 lastPosition;
     private Vector3 lastForward = Vector3.UnitZ;
 
@@ -56,8 +54,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = shader.Instanced;
         statics = new StaticBatchSet(
             shape => meshes.PartsOf(shape).Length,
             (shape, i) =>
@@ -79,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame (each merged chunk counts as one).</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Draw calls of meshes in the last frame (instanced and merged ones count once).</summary>
+    /// <summary>Draw calls of meshes in the last frame (merged ones count once).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Vertices the meshes of the last frame sent through the vertex shader.</summary>
@@ -147,16 +143,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
         // Mirroring on X turns every triangle's winding around, so the faces OpenGL calls front are the backs.
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, ToGl(position));
+        shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
-        lastInstancedEmission = -1f;
+        batch.BeginFrame();
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var translucentCount = QueueRenderers(view, position, tanHalf);
+        var translucentCount = QueueRenderers(view, position, tanHalf, height);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOpaque();
+        GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawChunks(view, position);
+        GlFlush.Now();
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         StageTicks[1] = t2 - t1;
         StageTicks[2] = t3 - t2;
@@ -182,6 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        // The UI comes next: the 3D frame can be rasterised meanwhile.
+        GlFlush.Now();
         StageTicks[4] = System.Diagnostics.Stopwatch.GetTimestamp() - t4;
     }
 
@@ -189,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal readonly long[] StageTicks = new long[5];
 
     /// <summary>Culls the collected renderers: opaque parts go to the draw queue, translucent ones are returned sorted far to near.</summary>
-    private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf)
+    private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf, int height)
     {
         opaque.Clear();
         var translucentCount = 0;
@@ -210,12 +210,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
+            if (radius * height * 0.5f < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
             var packed = MergedGeometry.Pack(color);
             var emission = r.EffectiveMaterial.Emission;
             var parts = meshes.PartsOf(r.Shape, detail);
             for (var p = 0; p < parts.Length; p++)
             {
-                opaque.Add(parts[p], packed, emission, Matrix4x4.Transpose(parts[p].Offset * m * Mirror), distance);
+                opaque.Add(parts[p], packed, emission, parts[p].Offset * m * Mirror, distance);
             }
             DrawnCount++;
         }
@@ -224,33 +225,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return translucentCount;
     }
 
+    /// <summary>The queued opaque meshes merged into streamed batches, one run of batches per emission value, nearest groups first.</summary>
     private void DrawOpaque()
     {
+        var calls = batch.Calls;
+        var vertices = batch.Vertices;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        emissions.Clear();
         for (var k = 0; k < opaque.GroupCount; k++)
         {
-            ref readonly var group = ref opaque.GroupAt(k);
-            var copies = opaque.MatricesOf(group);
-            var color = Unpack(group.Color);
-            if (copies.Length < InstanceFrom)
-            {
-                SetEmission(group.Emission);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-                for (var i = 0; i < copies.Length; i++) Raylib.DrawMesh(group.Part.Mesh, material, copies[i]);
-                DrawCalls += copies.Length;
-            }
-            else
-            {
-                if (group.Emission != lastInstancedEmission)
-                {
-                    shader.SetInstancedEmission(group.Emission);
-                    lastInstancedEmission = group.Emission;
-                }
-                instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-                fixed (Matrix4x4* first = copies) Raylib.DrawMeshInstanced(group.Part.Instanced, instancedMaterial, first, copies.Length);
-                DrawCalls++;
-            }
-            Vertices += (long)group.Part.VertexCount * copies.Length;
+            var e = opaque.GroupAt(k).Emission;
+            if (!emissions.Contains(e)) emissions.Add(e);
         }
+        for (var j = 0; j < emissions.Count; j++)
+        {
+            var emission = emissions[j];
+            SetEmission(emission);
+            for (var k = 0; k < opaque.GroupCount; k++)
+            {
+                ref readonly var group = ref opaque.GroupAt(k);
+                if (group.Emission != emission) continue;
+                var copies = opaque.MatricesOf(group);
+                for (var i = 0; i < copies.Length; i++) batch.Add(group.Part.Geometry, copies[i], group.Color, material);
+            }
+            batch.Draw(material);
+        }
+        DrawCalls += batch.Calls - calls;
+        Vertices += batch.Vertices - vertices;
     }
 
     private void DrawChunks(in ViewVolume view, Vector3 eye)
@@ -280,22 +281,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Far to near, merged like the opaque meshes as long as the emission stays the same: the order of the triangles is kept.</summary>
     private void DrawTranslucent(int count)
     {
+        var calls = batch.Calls;
+        var vertices = batch.Vertices;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var k = 0; k < count; k++)
         {
             var r = visible[translucent[k].Index];
             var world = r.Transform.LocalToWorld;
-            SetEmission(r.EffectiveMaterial.Emission);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Multiply(r.EffectiveMaterial.Color, r.Tint).ToRaylib();
-            foreach (var part in meshes.PartsOf(r.Shape))
+            var emission = r.EffectiveMaterial.Emission;
+            if (emission != lastEmission)
             {
-                Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Transpose(part.Offset * world * Mirror));
-                DrawCalls++;
-                Vertices += part.VertexCount;
+                batch.Draw(material);
+                SetEmission(emission);
             }
+            var c = Multiply(r.EffectiveMaterial.Color, r.Tint).ToRaylib();
+            var rgba = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, rgba, material);
             DrawnCount++;
         }
+        batch.Draw(material);
+        DrawCalls += batch.Calls - calls;
+        Vertices += batch.Vertices - vertices;
     }
 
     private void SetEmission(float emission)
@@ -334,9 +343,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private static Raylib_cs.Color Unpack(uint rgba) =>
-        new((byte)(rgba & 0xFF), (byte)((rgba >> 8) & 0xFF), (byte)((rgba >> 16) & 0xFF), (byte)(rgba >> 24));
 
     /// <summary>Where the horizon crosses the screen, so the sky's horizon colour meets the far ground.</summary>
     private float HorizonY(Vector3 position, Vector3 forward, int height)
@@ -409,8 +415,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Clear();
         material.Shader = default;
-        instancedMaterial.Shader = default;
         effects.Dispose();
+        batch.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

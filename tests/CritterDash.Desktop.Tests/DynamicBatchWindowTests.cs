@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>Meshes merged on the CPU look as they do drawn one call each, and a frame bigger than one streamed mesh is all drawn.</summary>
+public unsafe class DynamicBatchWindowTests
+{
+    private const int Size = 256;
+
+    [SkippableFact]
+    public void Turned_stretched_and_mirrored_shapes_look_the_same_merged_as_drawn_one_by_one()
+    {
+        HiddenWindow.Run(() =>
+        {
+            using var meshes = new MeshLibrary();
+            using var shader = new LitShader();
+            using var batch = new DynamicBatch();
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            var parts = new[] { meshes.PartsOf(Engine.PrimitiveShape.Sphere)[0], meshes.PartsOf(Engine.PrimitiveShape.Box)[0], meshes.PartsOf(Engine.PrimitiveShape.Torus)[0] };
+            var colors = new[] { new Raylib_cs.Color(230, 60, 40, 255), new Raylib_cs.Color(40, 200, 90, 255), new Raylib_cs.Color(250, 210, 60, 255) };
+            var matrices = new[]
+            {
+                Matrix4x4.CreateScale(1.6f, 0.8f, 1.2f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(-1.3f, 0.6f, 0f),
+                Matrix4x4.CreateScale(-1f, 1.4f, 0.7f) * Matrix4x4.CreateRotationX(0.5f) * Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateTranslation(1.2f, 0.4f, 0.5f),
+                Matrix4x4.CreateScale(2.2f, 1.5f, 2.2f) * Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(0f, -1.2f, -0.5f),
+            };
+
+            var oneByOne = Render(shader, () =>
+            {
+                for (var i = 0; i < parts.Length; i++)
+                {
+                    material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
+                    Raylib.DrawMesh(parts[i].Mesh, material, Matrix4x4.Transpose(parts[i].Offset * matrices[i]));
+                }
+            });
+            var merged = Render(shader, () =>
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+                batch.BeginFrame();
+                for (var i = 0; i < parts.Length; i++) batch.Add(parts[i].Geometry, parts[i].Offset * matrices[i], Pack(colors[i]), material);
+                batch.Draw(material);
+            });
+
+            var lit = 0;
+            var worst = 0;
+            for (var i = 0; i < merged.Length; i++)
+            {
+                if (oneByOne[i] != Raylib_cs.Color.Black.R) lit++;
+                worst = Math.Max(worst, Math.Abs(oneByOne[i] - merged[i]));
+            }
+            Assert.True(lit > Size * Size / 10, $"only {lit} pixel channels were drawn");
+            Assert.True(worst <= 3, $"merged and single draws differ by up to {worst} in a channel");
+            Assert.Equal(1, batch.Calls);
+        });
+    }
+
+    [SkippableFact]
+    public void More_vertices_than_one_streamed_mesh_holds_go_out_in_several_calls_and_all_show()
+    {
+        HiddenWindow.Run(() =>
+        {
+            using var meshes = new MeshLibrary();
+            using var shader = new LitShader();
+            using var batch = new DynamicBatch();
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            var sphere = meshes.PartsOf(Engine.PrimitiveShape.Sphere)[0];
+            const int across = 24;
+            var copies = across * across;
+            Assert.True(copies * sphere.Geometry.Positions.Length > 2 * DynamicBatch.VertexCapacity);
+            var cell = 6f / across;
+            Vector3 Centre(int x, int y) => new(-3f + (x + 0.5f) * cell, -3f + (y + 0.5f) * cell, 0f);
+
+            var pixels = Render(shader, () =>
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+                batch.BeginFrame();
+                for (var y = 0; y < across; y++)
+                {
+                    for (var x = 0; x < across; x++) batch.Add(sphere.Geometry, Matrix4x4.CreateScale(cell * 0.8f) * Matrix4x4.CreateTranslation(Centre(x, y)), 0xFFFFFFFFu, material);
+                }
+                batch.Draw(material);
+            });
+
+            Assert.True(batch.Calls >= 3, $"{batch.Calls} calls");
+            Assert.Equal(copies * sphere.Geometry.Positions.Length, batch.Vertices);
+            var missing = 0;
+            for (var y = 0; y < across; y++)
+            {
+                for (var x = 0; x < across; x++)
+                {
+                    // The orthographic view spans -3..3 on both axes; row 0 of the image is the top.
+                    var c = Centre(x, y);
+                    var px = (int)((c.X + 3f) / 6f * Size);
+                    var py = (int)((3f - c.Y) / 6f * Size);
+                    if (pixels[(py * Size + px) * 4] < 60) missing++;
+                }
+            }
+            Assert.Equal(0, missing);
+        });
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+
+    /// <summary>RGBA bytes of an orthographic view down -Z onto -3..3, lit from the front.</summary>
+    private static byte[] Render(LitShader shader, Action draw)
+    {
+        var target = Raylib.LoadRenderTexture(Size, Size);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.SetClipPlanes(0.1, 50.0);
+            Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, 10f), Vector3.Zero, Vector3.UnitY, 6f, CameraProjection.Orthographic));
+            Rlgl.DisableBackfaceCulling();
+            shader.SetFrame(Vector3.Normalize(new Vector3(-0.4f, -0.5f, -1f)), new Vector3(0.8f), new Vector3(0.25f), Vector3.Zero, new Vector2(1e8f, 2e8f), Vector4.Zero);
+            draw();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                var bytes = new byte[Size * Size * 4];
+                new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);
+                return bytes;
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}
