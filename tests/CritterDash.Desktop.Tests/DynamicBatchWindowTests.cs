@@ -11,13 +11,8 @@ public unsafe class DynamicBatchWindowTests
     [SkippableFact]
     public void Turned_stretched_and_mirrored_shapes_look_the_same_merged_as_drawn_one_by_one()
     {
-        HiddenWindow.Run(() =>
+        Run((meshes, shader, batch, material) =>
         {
-            using var meshes = new MeshLibrary();
-            using var shader = new LitShader();
-            using var batch = new DynamicBatch();
-            var material = Raylib.LoadMaterialDefault();
-            material.Shader = shader.Shader;
             var parts = new[] { meshes.PartsOf(Engine.PrimitiveShape.Sphere)[0], meshes.PartsOf(Engine.PrimitiveShape.Box)[0], meshes.PartsOf(Engine.PrimitiveShape.Torus)[0] };
             var colors = new[] { new Raylib_cs.Color(230, 60, 40, 255), new Raylib_cs.Color(40, 200, 90, 255), new Raylib_cs.Color(250, 210, 60, 255) };
             var matrices = new[]
@@ -59,13 +54,8 @@ public unsafe class DynamicBatchWindowTests
     [SkippableFact]
     public void More_vertices_than_one_streamed_mesh_holds_go_out_in_several_calls_and_all_show()
     {
-        HiddenWindow.Run(() =>
+        Run((meshes, shader, batch, material) =>
         {
-            using var meshes = new MeshLibrary();
-            using var shader = new LitShader();
-            using var batch = new DynamicBatch();
-            var material = Raylib.LoadMaterialDefault();
-            material.Shader = shader.Shader;
             var sphere = meshes.PartsOf(Engine.PrimitiveShape.Sphere)[0];
             const int across = 24;
             var copies = across * across;
@@ -99,6 +89,20 @@ public unsafe class DynamicBatchWindowTests
                 }
             }
             Assert.Equal(0, missing);
+        });
+    }
+
+    /// <summary>On the window's thread, with the meshes, the lit shader, a batch and a material using the shader.</summary>
+    private static void Run(Action<MeshLibrary, LitShader, DynamicBatch, Material> body)
+    {
+        HiddenWindow.Run(() =>
+        {
+            using var meshes = new MeshLibrary();
+            using var shader = new LitShader();
+            using var batch = new DynamicBatch();
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            body(meshes, shader, batch, material);
         });
     }
 

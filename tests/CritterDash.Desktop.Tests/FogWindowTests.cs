@@ -34,32 +34,14 @@ public class FogWindowTests
                 r.SharedMaterial = new CritterDash.Engine.Material("Grass", new Color(0.2f, 0.8f, 0.2f));
             });
         });
-        HiddenWindow.Run(() =>
+        Draw(harness, "FogTest", (image, colors) =>
         {
-            using var renderer = new SceneRenderer();
-            world.Scenes.LoadScene("FogTest");
-            harness.StepFrames();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(world, HiddenWindow.Width, HiddenWindow.Height, Vector3.Zero);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                var near = colors[(image.Height - 20) * image.Width + image.Width / 2];
-                Assert.True(near.G > 100 && near.R < 100, $"the ground under the camera is {near}");
-                // Just below the horizon the ground is hundreds of metres off: all fog.
-                var horizonRow = FirstGroundRow(colors, image.Width, image.Height);
-                var far = colors[(horizonRow + 2) * image.Width + image.Width / 2];
-                Assert.True(far.R > 200 && far.G < 60, $"the far ground is {far}");
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-                Raylib.UnloadImage(image);
-            }
+            var near = colors[(image.Height - 20) * image.Width + image.Width / 2];
+            Assert.True(near.G > 100 && near.R < 100, $"the ground under the camera is {near}");
+            // Just below the horizon the ground is hundreds of metres off: all fog.
+            var horizonRow = FirstGroundRow(colors, image.Width, image.Height);
+            var far = colors[(horizonRow + 2) * image.Width + image.Width / 2];
+            Assert.True(far.R > 200 && far.G < 60, $"the far ground is {far}");
         });
     }
 
@@ -93,10 +75,31 @@ public class FogWindowTests
                 r.SharedMaterial = new CritterDash.Engine.Material("Wall", new Color(0f, 1f, 0f)) { Emission = 1f };
             });
         });
+        Draw(harness, "FogWall", (image, colors) =>
+        {
+            var tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            var tanX = tanY * image.Width / image.Height;
+            foreach (var (x, y) in new[] { (image.Width / 2, image.Height / 2), (4, 4), (image.Width - 5, image.Height - 5), (image.Width / 2, 4) })
+            {
+                var slopeX = (2f * (x + 0.5f) / image.Width - 1f) * tanX;
+                var slopeY = (2f * (y + 0.5f) / image.Height - 1f) * tanY;
+                var distance = wallDistance * MathF.Sqrt(1f + slopeX * slopeX + slopeY * slopeY);
+                var fog = Math.Clamp((distance - fogStart) / (fogEnd - fogStart), 0f, 1f);
+                var c = colors[y * image.Width + x];
+                Assert.True(Math.Abs(c.R - 255f * fog) <= 4f && Math.Abs(c.G - 255f * (1f - fog)) <= 4f,
+                    $"pixel ({x}, {y}) is {c}; fog {fog:0.000} at {distance:0.0} m wants R {255f * fog:0}, G {255f * (1f - fog):0}");
+            }
+        });
+    }
+
+    /// <summary>Loads <paramref name="scene"/>, draws one frame of it and hands its pixels to <paramref name="check"/>.</summary>
+    private static unsafe void Draw(WorldHarness harness, string scene, PixelCheck check)
+    {
+        var world = harness.World;
         HiddenWindow.Run(() =>
         {
             using var renderer = new SceneRenderer();
-            world.Scenes.LoadScene("FogWall");
+            world.Scenes.LoadScene(scene);
             harness.StepFrames();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -107,18 +110,7 @@ public class FogWindowTests
             var colors = Raylib.LoadImageColors(image);
             try
             {
-                var tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-                var tanX = tanY * image.Width / image.Height;
-                foreach (var (x, y) in new[] { (image.Width / 2, image.Height / 2), (4, 4), (image.Width - 5, image.Height - 5), (image.Width / 2, 4) })
-                {
-                    var slopeX = (2f * (x + 0.5f) / image.Width - 1f) * tanX;
-                    var slopeY = (2f * (y + 0.5f) / image.Height - 1f) * tanY;
-                    var distance = wallDistance * MathF.Sqrt(1f + slopeX * slopeX + slopeY * slopeY);
-                    var fog = Math.Clamp((distance - fogStart) / (fogEnd - fogStart), 0f, 1f);
-                    var c = colors[y * image.Width + x];
-                    Assert.True(Math.Abs(c.R - 255f * fog) <= 4f && Math.Abs(c.G - 255f * (1f - fog)) <= 4f,
-                        $"pixel ({x}, {y}) is {c}; fog {fog:0.000} at {distance:0.0} m wants R {255f * fog:0}, G {255f * (1f - fog):0}");
-                }
+                check(image, colors);
             }
             finally
             {
@@ -127,6 +119,8 @@ public class FogWindowTests
             }
         });
     }
+
+    private unsafe delegate void PixelCheck(Raylib_cs.Image image, Raylib_cs.Color* colors);
 
     /// <summary>The first row from the top whose middle pixel is ground (fog red or grass), not sky.</summary>
     private static unsafe int FirstGroundRow(Raylib_cs.Color* colors, int width, int height)
