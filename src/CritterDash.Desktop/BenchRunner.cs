@@ -95,9 +95,15 @@ internal sealed class BenchRunner
         return HostRunner.ExitOk;
     }
 
-    /// <summary>The headless figures, once the window's world is gone (the game's singletons are one per process).</summary>
+    /// <summary>
+    /// The headless figures, once the window's world is gone (the game's singletons are one per process). One
+    /// untimed run of each level first: code the window never ran (the headless platform's side) is still in
+    /// its first, slow compile, and the figure is about the simulation, not the JIT.
+    /// </summary>
     public static void RunHeadless(TextWriter output)
     {
+        HeadlessRun(1);
+        HeadlessRun(40);
         var (x1, whole1) = HeadlessRun(1);
         var (x40, whole40) = HeadlessRun(40);
         Print(output, "headless_level1_x_realtime", x1, whole1 ? "x" : "x (the run did not reach the end)");
