@@ -14,34 +14,26 @@ internal sealed class LitShader : IDisposable
     // Light is worked out per vertex: the software renderer runs the fragment shader for every pixel, and on
     // these low-poly shapes (flat faces, coarse spheres) per-pixel light looks the same. Fog stays per pixel:
     // a ground plane's corners lie beyond the fog, its middle does not.
-    private const string Lighting = """
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float emission;
-        out vec4 fragColor;
-        void shade(vec3 normal)
-        {
-            vec4 base = colDiffuse * vertexColor;
-            float diffuse = max(dot(normal, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            fragColor = vec4(mix(lit, base.rgb, clamp(emission, 0.0, 1.0)), base.a);
-        }
-        """;
-
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + Lighting + """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float emission;
+        out vec4 fragColor;
         void main()
         {
-            shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
+            float diffuse = max(dot(normal, -lightDir), 0.0);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            fragColor = vec4(mix(lit, base.rgb, clamp(emission, 0.0, 1.0)), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

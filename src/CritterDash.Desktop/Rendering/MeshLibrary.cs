@@ -22,7 +22,6 @@ internal sealed class MeshLibrary : IDisposable
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
     private readonly MeshPart[][][] parts = new MeshPart[3][][];
     private readonly List<Mesh> owned = new();
-    private int nextId;
 
     public MeshLibrary()
     {
@@ -30,9 +29,6 @@ internal sealed class MeshLibrary : IDisposable
         parts[Far] = Build(sphereRings: 4, sphereSlices: 6, roundSlices: 6, torusSides: 8, torusRing: 4);
         parts[Tiny] = Build(sphereRings: 3, sphereSlices: 4, roundSlices: 4, torusSides: 6, torusRing: 3);
     }
-
-    /// <summary>Distinct meshes (ids run from 0 to this).</summary>
-    public int MeshCount => nextId;
 
     public MeshPart[] PartsOf(PrimitiveShape shape) => parts[Near][(int)shape];
 
@@ -86,7 +82,7 @@ internal sealed class MeshLibrary : IDisposable
     private GeneratedMesh Keep(Mesh mesh, ShapeGeometry geometry)
     {
         owned.Add(mesh);
-        return new GeneratedMesh(nextId++, mesh, geometry);
+        return new GeneratedMesh(mesh, geometry);
     }
 
     private static Mesh Upload(ShapeGeometry g) => Upload(g.Positions, g.Normals, default, g.Indices);
@@ -110,14 +106,14 @@ internal sealed class MeshLibrary : IDisposable
         return mesh;
     }
 
-    private readonly record struct GeneratedMesh(int Id, Mesh Mesh, ShapeGeometry Geometry)
+    private readonly record struct GeneratedMesh(Mesh Mesh, ShapeGeometry Geometry)
     {
-        public MeshPart At(Matrix4x4 offset) => new(Id, Mesh, offset, Geometry);
+        public MeshPart At(Matrix4x4 offset) => new(Mesh, offset, Geometry);
     }
 }
 
-/// <summary>One generated mesh of a shape and the offset it is drawn with; <see cref="Id"/> tells meshes apart.</summary>
-internal readonly record struct MeshPart(int Id, Mesh Mesh, Matrix4x4 Offset, ShapeGeometry Geometry)
+/// <summary>One generated mesh of a shape and the offset it is drawn with.</summary>
+internal readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Offset, ShapeGeometry Geometry)
 {
     public int VertexCount => Mesh.VertexCount;
 }

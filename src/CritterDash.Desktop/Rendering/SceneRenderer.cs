@@ -40,7 +40,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatchSet statics;
     private readonly DrawQueue opaque = new();
     private readonly DynamicBatch batch = new();
-    private readonly List<float> emissions = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
     private ChunkDraw[] chunkDraws = new ChunkDraw[64];
@@ -182,6 +181,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         // The UI comes next: the 3D frame can be rasterised meanwhile.
         GlFlush.Now();
+        DrawCalls += batch.Calls;
+        Vertices += batch.Vertices;
         StageTicks[4] = System.Diagnostics.Stopwatch.GetTimestamp() - t4;
     }
 
@@ -206,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (color.A < 0.999f)
             {
                 if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucentCount * 2);
-                translucent[translucentCount++] = new Translucent(-distance, i);
+                translucent[translucentCount++] = new Translucent(-distance, i, MergedGeometry.Pack(color));
                 continue;
             }
             var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
@@ -216,7 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = meshes.PartsOf(r.Shape, detail);
             for (var p = 0; p < parts.Length; p++)
             {
-                opaque.Add(parts[p], packed, emission, parts[p].Offset * m * Mirror, distance);
+                opaque.Add(parts[p].Geometry, packed, emission, parts[p].Offset * m * Mirror, distance);
             }
             DrawnCount++;
         }
@@ -225,33 +226,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return translucentCount;
     }
 
-    /// <summary>The queued opaque meshes merged into streamed batches, one run of batches per emission value, nearest groups first.</summary>
+    /// <summary>The queued opaque meshes merged into streamed batches, one run per emission value.</summary>
     private void DrawOpaque()
     {
-        var calls = batch.Calls;
-        var vertices = batch.Vertices;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        emissions.Clear();
-        for (var k = 0; k < opaque.GroupCount; k++)
+        for (var i = 0; i < opaque.Count; i++)
         {
-            var e = opaque.GroupAt(k).Emission;
-            if (!emissions.Contains(e)) emissions.Add(e);
+            ref readonly var item = ref opaque.At(i);
+            BatchEmission(item.Emission);
+            batch.Add(item.Shape, item.Matrix, item.Color, material);
         }
-        for (var j = 0; j < emissions.Count; j++)
-        {
-            var emission = emissions[j];
-            SetEmission(emission);
-            for (var k = 0; k < opaque.GroupCount; k++)
-            {
-                ref readonly var group = ref opaque.GroupAt(k);
-                if (group.Emission != emission) continue;
-                var copies = opaque.MatricesOf(group);
-                for (var i = 0; i < copies.Length; i++) batch.Add(group.Part.Geometry, copies[i], group.Color, material);
-            }
-            batch.Draw(material);
-        }
-        DrawCalls += batch.Calls - calls;
-        Vertices += batch.Vertices - vertices;
+        batch.Draw(material);
     }
 
     private void DrawChunks(in ViewVolume view, Vector3 eye)
@@ -284,27 +269,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Far to near, merged like the opaque meshes as long as the emission stays the same: the order of the triangles is kept.</summary>
     private void DrawTranslucent(int count)
     {
-        var calls = batch.Calls;
-        var vertices = batch.Vertices;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var k = 0; k < count; k++)
         {
             var r = visible[translucent[k].Index];
             var world = r.Transform.LocalToWorld;
-            var emission = r.EffectiveMaterial.Emission;
-            if (emission != lastEmission)
-            {
-                batch.Draw(material);
-                SetEmission(emission);
-            }
-            var c = Multiply(r.EffectiveMaterial.Color, r.Tint).ToRaylib();
-            var rgba = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
-            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, rgba, material);
+            BatchEmission(r.EffectiveMaterial.Emission);
+            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, translucent[k].Color, material);
             DrawnCount++;
         }
         batch.Draw(material);
-        DrawCalls += batch.Calls - calls;
-        Vertices += batch.Vertices - vertices;
+    }
+
+    /// <summary>A batch is drawn with one emission: a new value sends what is pending first.</summary>
+    private void BatchEmission(float emission)
+    {
+        if (emission == lastEmission) return;
+        batch.Draw(material);
+        SetEmission(emission);
     }
 
     private void SetEmission(float emission)
@@ -421,7 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct Translucent(float Key, int Index) : IComparable<Translucent>
+    private readonly record struct Translucent(float Key, int Index, uint Color) : IComparable<Translucent>
     {
         public int CompareTo(Translucent other) => Key.CompareTo(other.Key);
     }
