@@ -15,6 +15,11 @@ public abstract class Component
     internal bool started;
     internal bool enableCalled;
     internal bool destroyed;
+    // Place in the per-frame lists (the order components first woke) and which of them hold it now.
+    internal long wakeOrder;
+    internal Lifecycle.Lists listedIn;
+    // Which of the lists the type wants at all, worked out when it wakes.
+    internal Lifecycle.Lists perFrame;
 
     private SceneObject sceneObject = null!;
     // An object's transform never changes: kept here, it is one step from every component that moves things.
@@ -95,6 +100,8 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy.awoken = copy.started = copy.enableCalled = copy.destroyed = false;
+        copy.wakeOrder = 0;
+        copy.listedIn = Lifecycle.Lists.None;
         copy.SceneObject = null!;
         copy.OnCloned();
         return copy;
