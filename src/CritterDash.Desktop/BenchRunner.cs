@@ -23,6 +23,9 @@ internal sealed class BenchRunner
     private const float Step = 1f / 60f;
     private const int MeasuredFrames = 600;
     private const int WarmUpFrames = 60;
+
+    /// <summary>Timed headless runs of each level; their median is the figure, as one run swings with the machine.</summary>
+    private const int HeadlessRuns = 5;
     private const int AllocationFrames = 3600;
 
     private readonly WindowHost host;
@@ -104,11 +107,30 @@ internal sealed class BenchRunner
     {
         HeadlessRun(1);
         HeadlessRun(40);
-        var (x1, whole1) = HeadlessRun(1);
-        var (x40, whole40) = HeadlessRun(40);
-        Print(output, "headless_level1_x_realtime", x1, whole1 ? "x" : "x (the run did not reach the end)");
-        Print(output, "headless_level40_x_realtime", x40, whole40 ? "x" : "x (the run did not reach the end)");
+        var level1 = new List<double>(HeadlessRuns);
+        var level40 = new List<double>(HeadlessRuns);
+        var whole = true;
+        // Alternating, so a slow spell of the machine falls on both levels alike.
+        for (var i = 0; i < HeadlessRuns; i++)
+        {
+            var (x1, whole1) = HeadlessRun(1);
+            var (x40, whole40) = HeadlessRun(40);
+            level1.Add(x1);
+            level40.Add(x40);
+            whole &= whole1 && whole40;
+        }
+        PrintHeadless(output, "headless_level1_x_realtime", level1, whole);
+        PrintHeadless(output, "headless_level40_x_realtime", level40, whole);
         output.Flush();
+    }
+
+    private static void PrintHeadless(TextWriter output, string name, List<double> times, bool whole)
+    {
+        times.Sort();
+        var range = string.Create(CultureInfo.InvariantCulture, $"{times[0]:0}-{times[^1]:0}");
+        Print(output, name, Median(times), whole
+            ? $"x (median of {times.Count} runs, {range})"
+            : $"x (median of {times.Count} runs, {range}; a run did not reach the end)");
     }
 
     /// <summary>Plays the boot on the wall clock until the first frame with the home layer placed.</summary>
