@@ -9,21 +9,21 @@ public class DrawQueueTests
     private static Matrix4x4 At(float z) => Matrix4x4.CreateTranslation(0f, 0f, z);
 
     [Fact]
-    public void Draws_go_in_one_run_per_emission_near_to_far_inside_each_run_whatever_their_shape_and_colour()
+    public void Draws_go_near_to_far_whatever_their_shape_colour_and_glow()
     {
         var q = new DrawQueue();
-        q.Add(Shapes[0], 0xFF0000FF, 0f, At(30f), 30f);
-        q.Add(Shapes[1], 0xFF0000FF, 0f, At(5f), 5f);
-        q.Add(Shapes[0], 0xFF00FF00, 0.5f, At(2f), 2f);
-        q.Add(Shapes[0], 0xFF00FF00, 0f, At(10f), 10f);
-        q.Add(Shapes[1], 0xFF0000FF, 0.5f, At(40f), 40f);
-        q.Add(Shapes[0], 0xFF0000FF, 0f, At(1f), 1f);
+        q.Add(Shapes[0], 0x000000FF, At(30f), 30f);
+        q.Add(Shapes[1], 0x000000FF, At(5f), 5f);
+        q.Add(Shapes[0], 0x8000FF00, At(2f), 2f);
+        q.Add(Shapes[0], 0x0000FF00, At(10f), 10f);
+        q.Add(Shapes[1], 0x800000FF, At(40f), 40f);
+        q.Add(Shapes[0], 0x000000FF, At(1f), 1f);
         q.Sort();
 
-        var order = Enumerable.Range(0, q.Count).Select(i => (q.At(i).Emission, Z: q.At(i).Matrix.Translation.Z)).ToArray();
-        Assert.Equal(new[] { (0f, 1f), (0f, 5f), (0f, 10f), (0f, 30f), (0.5f, 2f), (0.5f, 40f) }, order);
+        var order = Enumerable.Range(0, q.Count).Select(i => q.At(i).Matrix.Translation.Z).ToArray();
+        Assert.Equal(new[] { 1f, 2f, 5f, 10f, 30f, 40f }, order);
         // Each draw keeps what it was queued with.
-        Assert.Equal((0xFF00FF00u, Shapes[0]), (q.At(2).Color, q.At(2).Shape));
+        Assert.Equal((0x8000FF00u, Shapes[0], 2f), (q.At(1).Color, q.At(1).Shape, q.At(1).Distance));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class DrawQueueTests
         void Frame(int seed)
         {
             q.Clear();
-            for (var i = 0; i < 700; i++) q.Add(Shapes[i % 8], (uint)(i % 5), 0f, At(i), (i * 7919 + seed) % 500);
+            for (var i = 0; i < 700; i++) q.Add(Shapes[i % 8], (uint)(i % 5), At(i), (i * 7919 + seed) % 500);
             q.Sort();
         }
         Frame(0);

@@ -9,12 +9,13 @@ public unsafe class DynamicBatchWindowTests
     private const int Size = 256;
 
     [SkippableFact]
-    public void Turned_stretched_and_mirrored_shapes_look_the_same_merged_as_drawn_one_by_one()
+    public void Turned_stretched_mirrored_and_glowing_shapes_look_the_same_merged_as_drawn_one_by_one()
     {
         Run((meshes, shader, batch, material) =>
         {
             var parts = new[] { meshes.PartsOf(Engine.PrimitiveShape.Sphere)[0], meshes.PartsOf(Engine.PrimitiveShape.Box)[0], meshes.PartsOf(Engine.PrimitiveShape.Torus)[0] };
             var colors = new[] { new Raylib_cs.Color(230, 60, 40, 255), new Raylib_cs.Color(40, 200, 90, 255), new Raylib_cs.Color(250, 210, 60, 255) };
+            var glow = new[] { 0f, 0.6f, 1f };
             var matrices = new[]
             {
                 Matrix4x4.CreateScale(1.6f, 0.8f, 1.2f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(-1.3f, 0.6f, 0f),
@@ -27,15 +28,22 @@ public unsafe class DynamicBatchWindowTests
                 for (var i = 0; i < parts.Length; i++)
                 {
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
+                    shader.SetEmission(glow[i]);
                     Raylib.DrawMesh(parts[i].Mesh, material, Matrix4x4.Transpose(parts[i].Offset * matrices[i]));
                 }
             });
             var merged = Render(shader, () =>
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+                shader.SetEmissionInColor(true);
                 batch.BeginFrame();
-                for (var i = 0; i < parts.Length; i++) batch.Add(parts[i].Geometry, parts[i].Offset * matrices[i], Pack(colors[i]), material);
+                for (var i = 0; i < parts.Length; i++)
+                {
+                    var c = colors[i];
+                    batch.Add(parts[i].Geometry, parts[i].Offset * matrices[i], MergedGeometry.PackOpaque(new Engine.Color(c.R / 255f, c.G / 255f, c.B / 255f), glow[i]), material);
+                }
                 batch.Draw(material);
+                shader.SetEmissionInColor(false);
             });
 
             var lit = 0;
@@ -105,8 +113,6 @@ public unsafe class DynamicBatchWindowTests
             body(meshes, shader, batch, material);
         });
     }
-
-    private static uint Pack(Raylib_cs.Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
 
     /// <summary>RGBA bytes of an orthographic view down -Z onto -3..3, lit from the front.</summary>
     private static byte[] Render(LitShader shader, Action draw)

@@ -73,8 +73,8 @@ public sealed class StaticBatchSetTests : IDisposable
         var toRoot = Matrix4x4.CreateTranslation(-100f, 0f, 0f);
         var expected = new (MeshRenderer Renderer, Matrix4x4 Offset, uint Color)[]
         {
-            (deck, Matrix4x4.Identity, MergedGeometry.Pack(Color.FromHex("#FF0000"))),
-            (rail, CylinderOffset, MergedGeometry.Pack(new Color(0f, 0.5f, 0f, 1f))),
+            (deck, Matrix4x4.Identity, MergedGeometry.PackOpaque(Color.FromHex("#FF0000"), 0f)),
+            (rail, CylinderOffset, MergedGeometry.PackOpaque(new Color(0f, 0.5f, 0f, 1f), 0f)),
         };
         var v = 0;
         foreach (var (renderer, offset, color) in expected)
@@ -111,19 +111,23 @@ public sealed class StaticBatchSetTests : IDisposable
     }
 
     [Fact]
-    public void Parts_fall_into_chunks_by_ground_cell_and_emission()
+    public void Parts_fall_into_chunks_by_ground_cell_and_carry_their_glow_in_the_colour_alpha()
     {
         var root = new SceneObject("Scenery");
         var marker = root.AddComponent<StaticBatch>();
         Part(root, "A", new Vector3(1f, 0f, 1f), Color.White);
         Part(root, "B", new Vector3(5f, 0f, 20f), Color.White);          // same cell
         Part(root, "C", new Vector3(1f, 0f, StaticBatchSet.CellSize * 3f), Color.White);  // three cells on
-        Part(root, "D", new Vector3(2f, 0f, 2f), Color.White, emission: 0.3f);  // same cell, glowing
+        Part(root, "D", new Vector3(2f, 0f, 2f), Color.FromHex("#FF8000"), emission: 0.4f);  // same cell, glowing
+        Part(root, "E", new Vector3(3f, 0f, 3f), Color.White, emission: 2.5f);  // same cell, beyond full glow
 
         Frame(marker);
 
-        var counts = set.Chunks.Select(c => (c.Key.CellZ, c.Emission, c.PartCount)).OrderBy(c => c.CellZ).ThenBy(c => c.Emission).ToArray();
-        Assert.Equal(new[] { (0, 0f, 2), (0, 0.3f, 1), (3, 0f, 1) }, counts);
+        var counts = set.Chunks.Select(c => (c.Key.CellZ, c.PartCount)).OrderBy(c => c.CellZ).ToArray();
+        Assert.Equal(new[] { (0, 4), (3, 1) }, counts);
+        var colors = set.Chunks.Single(c => c.Key.CellZ == 0).Geometry.Single().Colors;
+        // Three vertices a part, in the order they were met: alpha is the glow, clamped as the shader clamps it.
+        Assert.Equal(new uint[] { 0x00FFFFFF, 0x00FFFFFF, 0x660080FF, 0xFFFFFFFF }, new[] { colors[0], colors[3], colors[6], colors[9] });
     }
 
     [Fact]

@@ -3,9 +3,8 @@ using System.Numerics;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// The opaque draws of a frame, ordered by emission (a merged batch has one) and near to far within each
-/// emission, so the depth test skips the pixels behind. The array grows to the busiest frame and is reused:
-/// nothing is allocated per frame.
+/// The opaque draws of a frame, ordered near to far, so the depth test skips the pixels behind. The array
+/// grows to the busiest frame and is reused: nothing is allocated per frame.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -17,10 +16,11 @@ internal sealed class DrawQueue
     public void Clear() => count = 0;
 
     /// <param name="matrix">Where the shape goes (row vectors, as System.Numerics).</param>
-    public void Add(ShapeGeometry shape, uint color, float emission, in Matrix4x4 matrix, float distance)
+    /// <param name="color">RGB and emission, as <see cref="MergedGeometry.PackOpaque"/> packs them.</param>
+    public void Add(ShapeGeometry shape, uint color, in Matrix4x4 matrix, float distance)
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);
-        items[count++] = new Item(shape, color, emission, matrix, distance);
+        items[count++] = new Item(shape, color, matrix, distance);
     }
 
     public void Sort() => Array.Sort(items, 0, count);
@@ -28,12 +28,8 @@ internal sealed class DrawQueue
     /// <summary>The i-th draw in drawing order, once sorted.</summary>
     public ref readonly Item At(int i) => ref items[i];
 
-    internal readonly record struct Item(ShapeGeometry Shape, uint Color, float Emission, Matrix4x4 Matrix, float Distance) : IComparable<Item>
+    internal readonly record struct Item(ShapeGeometry Shape, uint Color, Matrix4x4 Matrix, float Distance) : IComparable<Item>
     {
-        public int CompareTo(Item other)
-        {
-            var byEmission = Emission.CompareTo(other.Emission);
-            return byEmission != 0 ? byEmission : Distance.CompareTo(other.Distance);
-        }
+        public int CompareTo(Item other) => Distance.CompareTo(other.Distance);
     }
 }

@@ -7,7 +7,9 @@ namespace CritterDash.Desktop;
 /// The one lighting model every mesh is drawn with: directional Lambert light plus ambient, self-lit
 /// emission, and linear distance fog (light at the vertices, fog at the pixels, from their depth). The
 /// per-draw tint arrives as the material's albedo colour and is multiplied by the vertex colour (white for
-/// the generated shapes, the baked colours for merged meshes).
+/// the generated shapes, the baked colours for merged meshes). Opaque merged meshes carry their emission in
+/// the vertex colour's alpha instead (see <see cref="SetEmissionInColor"/>), so shapes that glow differently
+/// still go out in one call.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -26,14 +28,16 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float emission;
+        uniform float emissionInColor;
         out vec4 fragColor;
         void main()
         {
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec4 base = colDiffuse * vertexColor;
+            vec4 base = colDiffuse * vec4(vertexColor.rgb, mix(vertexColor.a, 1.0, emissionInColor));
+            float glow = clamp(mix(emission, vertexColor.a, emissionInColor), 0.0, 1.0);
             float diffuse = max(dot(normal, -lightDir), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            fragColor = vec4(mix(lit, base.rgb, clamp(emission, 0.0, 1.0)), base.a);
+            fragColor = vec4(mix(lit, base.rgb, glow), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -83,6 +87,12 @@ internal sealed class LitShader : IDisposable
 
     public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, plain.Emission, emission, ShaderUniformDataType.Float);
 
+    /// <summary>
+    /// On: the vertex colour's alpha is the emission (as <see cref="MergedGeometry.PackOpaque"/> stores it)
+    /// and the shape is opaque; off (the default): alpha is alpha and the emission uniform applies.
+    /// </summary>
+    public void SetEmissionInColor(bool on) => Raylib.SetShaderValue(Shader, plain.EmissionInColor, on ? 1f : 0f, ShaderUniformDataType.Float);
+
     public void Dispose()
     {
         Raylib.UnloadShader(Shader);
@@ -106,9 +116,11 @@ internal sealed class LitShader : IDisposable
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             fogView = Raylib.GetShaderLocation(shader, "fogView");
             Emission = Raylib.GetShaderLocation(shader, "emission");
+            EmissionInColor = Raylib.GetShaderLocation(shader, "emissionInColor");
         }
 
         public int Emission { get; }
+        public int EmissionInColor { get; }
 
         public void SetFrame(Shader shader, Vector3 dir, Vector3 light, Vector3 amb, Vector3 fog, Vector2 range, Vector4 view)
         {

@@ -71,9 +71,13 @@ internal sealed class MergedGeometry
     }
 
     /// <summary>A colour as the mesh stores it: R, G, B, A bytes in memory order.</summary>
-    public static uint Pack(CritterDash.Engine.Color c)
-    {
-        static uint B(float v) => (uint)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
-    }
+    public static uint Pack(CritterDash.Engine.Color c) => Byte(c.R) | (Byte(c.G) << 8) | (Byte(c.B) << 16) | (Byte(c.A) << 24);
+
+    /// <summary>
+    /// An opaque colour with its emission in the alpha byte, for the shader's emission-in-colour mode (the
+    /// shader clamps emission to 0..1, so nothing is lost but steps of 1/255).
+    /// </summary>
+    public static uint PackOpaque(CritterDash.Engine.Color c, float emission) => Byte(c.R) | (Byte(c.G) << 8) | (Byte(c.B) << 16) | (Byte(emission) << 24);
+
+    private static uint Byte(float v) => (uint)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -12,7 +12,8 @@ namespace CritterDash.Desktop;
 /// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
 /// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
-/// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first; the sky gradient only
+/// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first (opaque vertices carry
+/// their emission, so neither pass breaks up by it); the sky gradient only
 /// where nothing was drawn (at the far plane, behind everything); then the translucent meshes far to near
 /// (merged the same way) and the effects. Objects
 /// behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is
@@ -145,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
         batch.BeginFrame();
+        shader.SetEmissionInColor(true);
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var translucentCount = QueueRenderers(view, position, tanHalf, height);
@@ -154,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawChunks(view, position);
         GlFlush.Now();
+        shader.SetEmissionInColor(false);
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         StageTicks[1] = t2 - t1;
         StageTicks[2] = t3 - t2;
@@ -212,12 +215,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
             if (radius * height * 0.5f < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
-            var packed = MergedGeometry.Pack(color);
-            var emission = r.EffectiveMaterial.Emission;
+            var packed = MergedGeometry.PackOpaque(color, r.EffectiveMaterial.Emission);
             var parts = meshes.PartsOf(r.Shape, detail);
             for (var p = 0; p < parts.Length; p++)
             {
-                opaque.Add(parts[p].Geometry, packed, emission, parts[p].Offset * m * Mirror, distance);
+                opaque.Add(parts[p].Geometry, packed, parts[p].Offset * m * Mirror, distance);
             }
             DrawnCount++;
         }
@@ -226,14 +228,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return translucentCount;
     }
 
-    /// <summary>The queued opaque meshes merged into streamed batches, one run per emission value.</summary>
+    /// <summary>The queued opaque meshes merged into streamed batches.</summary>
     private void DrawOpaque()
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var i = 0; i < opaque.Count; i++)
         {
             ref readonly var item = ref opaque.At(i);
-            BatchEmission(item.Emission);
             batch.Add(item.Shape, item.Matrix, item.Color, material);
         }
         batch.Draw(material);
@@ -255,7 +256,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var k = 0; k < n; k++)
         {
             var chunk = chunks[chunkDraws[k].Index];
-            SetEmission(chunk.Emission);
             var matrix = Matrix4x4.Transpose(chunk.Root.Transform.LocalToWorld * Mirror);
             var far = chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[];
             var uploaded = (Mesh[])(far ? chunk.FarGpu! : chunk.Gpu!);

@@ -5,8 +5,8 @@ namespace CritterDash.Desktop;
 
 /// <summary>
 /// The CPU side of static batching. Every <see cref="StaticBatch"/> marker the renderer meets is baked once:
-/// the opaque mesh parts under it go, in their root object's space, into chunks keyed by root, ground cell
-/// and emission, so a stretch of track is a few meshes that are culled together. A marker that is not seen
+/// the opaque mesh parts under it go, in their root object's space, into chunks keyed by root and ground
+/// cell, so a stretch of track is a few meshes that are culled together. A marker that is not seen
 /// in a frame (hidden or destroyed) takes its parts out; the chunks it touched are merged again. Nothing
 /// here touches the GPU: <see cref="Built"/> and <see cref="Dropped"/> tell the renderer what to upload and free.
 /// </summary>
@@ -159,9 +159,9 @@ internal sealed class StaticBatchSet
             return;
         }
         var local = r.Transform.LocalToWorld * toRoot;
-        var rgba = MergedGeometry.Pack(new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, 1f));
+        var rgba = MergedGeometry.PackOpaque(new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, 1f), material.Emission);
         var center = local.Translation;
-        var key = new StaticChunkKey(root, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), material.Emission);
+        var key = new StaticChunkKey(root, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
         var n = partCount(r.Shape);
         for (var p = 0; p < n; p++)
         {

@@ -4,8 +4,9 @@ using CritterDash.Engine;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// The merged static parts of one root object in one cell of the ground grid with one emission: the
-/// geometry in the root's space (split where 16-bit indices run out) and what the GPU holds of it.
+/// The merged static parts of one root object in one cell of the ground grid: the geometry in the root's
+/// space (split where 16-bit indices run out; each vertex carries its colour and emission) and what the GPU
+/// holds of it.
 /// </summary>
 internal sealed class StaticChunk
 {
@@ -13,7 +14,6 @@ internal sealed class StaticChunk
 
     public StaticChunkKey Key { get; }
     public SceneObject Root => Key.Root;
-    public float Emission => Key.Emission;
 
     /// <summary>The markers with parts in this chunk.</summary>
     public readonly List<StaticMarkerInfo> Members = new();
@@ -38,9 +38,9 @@ internal sealed class StaticChunk
     public object? FarGpu { get; set; }
 }
 
-internal readonly record struct StaticChunkKey(SceneObject Root, int CellX, int CellZ, float Emission);
+internal readonly record struct StaticChunkKey(SceneObject Root, int CellX, int CellZ);
 
-/// <summary>One part of a marked subtree as it is baked: a generated mesh, its matrix in the root's space, its colour.</summary>
+/// <summary>One part of a marked subtree as it is baked: a generated mesh, its matrix in the root's space, its colour and emission.</summary>
 internal readonly record struct StaticPart(PrimitiveShape Shape, int PartIndex, Matrix4x4 Matrix, uint Color, StaticChunkKey Key);
 
 /// <summary>What a batch keeps of one marker: its baked parts, and what under it still draws on its own.</summary>
