@@ -22,6 +22,11 @@ public sealed class Transform
     // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
     private Matrix4x4 scaleRotation;
     private bool scaleRotationCached;
+    // Changes with the local rotation, the local scale or the parent, not with a move: while it and the parent's
+    // version stand, the world matrix differs only in its translation row.
+    private int turnVersion;
+    private int worldTurnVersion = -1;
+    private int worldParentVersion;
     // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
     // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
     private bool stale;
@@ -69,8 +74,8 @@ public sealed class Transform
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); scaleRotationCached = false; Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; scaleRotationCached = false; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Turned(); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Turned(); Touch(); } }
 
     /// <summary>Sets position, rotation and scale together: one change for the children, not three.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -78,7 +83,7 @@ public sealed class Transform
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         localScale = scale;
-        scaleRotationCached = false;
+        Turned();
         Touch();
     }
 
@@ -92,13 +97,18 @@ public sealed class Transform
     {
         get
         {
-            // Multiplied in the same order as always, (scale * rotation) * translation, so the result is the same to the bit.
             if (!scaleRotationCached)
             {
                 scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
                 scaleRotationCached = true;
             }
-            return scaleRotation * Matrix4x4.CreateTranslation(localPosition);
+            // (scale * rotation) * translation is the scale and rotation rows with the position as the last row, to the bit.
+            var m = scaleRotation;
+            m.M41 = localPosition.X;
+            m.M42 = localPosition.Y;
+            m.M43 = localPosition.Z;
+            m.M44 = 1f;
+            return m;
         }
     }
 
@@ -107,10 +117,32 @@ public sealed class Transform
     {
         get
         {
-            if (worldVersion != Version || !worldCached)
+            var version = Version;
+            if (worldVersion != version || !worldCached)
             {
-                world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
-                worldVersion = Version;
+                if (Parent == null) world = LocalMatrix;
+                else
+                {
+                    var parentWorld = Parent.LocalToWorld;
+                    var parentVersion = Parent.Version;
+                    if (worldCached && worldTurnVersion == turnVersion && worldParentVersion == parentVersion)
+                    {
+                        // Only this transform moved (bobbing, sliding): the last row of local times parent is the
+                        // position through the parent's matrix, the same to the bit as the whole product.
+                        var row = Vector4.Transform(new Vector4(localPosition, 1f), parentWorld);
+                        world.M41 = row.X;
+                        world.M42 = row.Y;
+                        world.M43 = row.Z;
+                        world.M44 = row.W;
+                    }
+                    else
+                    {
+                        world = LocalMatrix * parentWorld;
+                        worldTurnVersion = turnVersion;
+                        worldParentVersion = parentVersion;
+                    }
+                }
+                worldVersion = version;
                 worldCached = true;
             }
             return world;
@@ -294,7 +326,7 @@ public sealed class Transform
             localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
-            scaleRotationCached = false;
+            Turned();
         }
         TouchMoved();
 
@@ -321,8 +353,15 @@ public sealed class Transform
     /// <summary>After a move in the hierarchy: the new parent may be stale, and a clean child below it would miss later changes.</summary>
     private void TouchMoved()
     {
+        turnVersion++;
         version++;
         MarkStale();
+    }
+
+    private void Turned()
+    {
+        scaleRotationCached = false;
+        turnVersion++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -169,6 +169,35 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter:marker" }, carrierLog.Log);
     }
 
+    [Fact]
+    public void A_collider_that_only_moved_is_met_at_its_new_place_and_one_that_grew_at_its_new_size()
+    {
+        using var h = new WorldHarness();
+        // A turned, scaled group, like the track's item groups: the ball below it bobs and slides.
+        var group = new SceneObject("group");
+        group.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        group.Transform.LocalScale = new Vector3(2f);
+        var ball = new SceneObject("ball", group.Transform);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+        var log = ball.AddComponent<ContactLog>();
+        Sphere("runner", new Vector3(0f, 0f, -4f), radius: 0.5f, body: true);
+        h.StepPhysics(1);
+        Assert.Empty(log.Log);
+
+        // Local x along the turned group is world -z, doubled: x = 2 puts the ball's centre at z = -4.
+        ball.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:runner" }, log.Take());
+
+        ball.Transform.LocalPosition = new Vector3(2.505f, 0f, 0f); // centre at z = -5.01: just out of reach
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Exit:runner" }, log.Take());
+
+        ball.Transform.LocalScale = new Vector3(1.1f);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:runner" }, log.Take());
+    }
+
     private sealed class Throws : Component
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
