@@ -27,6 +27,8 @@ public sealed class Transform
     private int turnVersion;
     private int worldTurnVersion = -1;
     private int worldParentVersion;
+    // A pose handed over but not worked out yet: every read of the local values works it out first.
+    private IDeferredPose? pendingPose;
     // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
     // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
     private bool stale;
@@ -73,13 +75,57 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Turned(); Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Turned(); Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            Posed();
+            return localPosition;
+        }
+        set
+        {
+            Posed();
+            localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get
+        {
+            Posed();
+            return localRotation;
+        }
+        set
+        {
+            Posed();
+            localRotation = Quaternion.Normalize(value);
+            Turned();
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get
+        {
+            Posed();
+            return localScale;
+        }
+        set
+        {
+            Posed();
+            localScale = value;
+            Turned();
+            Touch();
+        }
+    }
 
     /// <summary>Sets position, rotation and scale together: one change for the children, not three.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
+        pendingPose = null;
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         localScale = scale;
@@ -87,9 +133,30 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>
+    /// As <see cref="SetLocalPose"/> with the pose <paramref name="source"/> gives, worked out only when something
+    /// reads this transform or one below it: a pose that is a pure function of what the source kept costs nothing
+    /// while nobody looks (hundreds of spinning items nobody draws). The change counts at once, as a set pose would.
+    /// </summary>
+    public void DeferLocalPose(IDeferredPose source)
+    {
+        pendingPose = source;
+        Turned();
+        Touch();
+    }
+
+    private void Posed()
+    {
+        if (pendingPose == null) return;
+        var source = pendingPose;
+        pendingPose = null;
+        source.GetPose(out localPosition, out var rotation, out localScale);
+        localRotation = Quaternion.Normalize(rotation);
+    }
+
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEulerDegrees(localRotation);
+        get => MathUtil.ToEulerDegrees(LocalRotation);
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
@@ -97,6 +164,7 @@ public sealed class Transform
     {
         get
         {
+            Posed();
             if (!scaleRotationCached)
             {
                 scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
@@ -120,6 +188,7 @@ public sealed class Transform
             var version = Version;
             if (worldVersion != version || !worldCached)
             {
+                Posed();
                 if (Parent == null) world = LocalMatrix;
                 else
                 {
@@ -153,7 +222,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+        get
+        {
+            Posed();
+            return Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+        }
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
@@ -164,6 +237,7 @@ public sealed class Transform
             // Kept like the world matrix: cameras and colliders ask for it many times a frame.
             if (rotationVersion != Version || !rotationCached)
             {
+                Posed();
                 worldRotation = Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
                 rotationVersion = Version;
                 rotationCached = true;
@@ -186,6 +260,7 @@ public sealed class Transform
         {
             if (scaleVersion != Version || !scaleCached)
             {
+                Posed();
                 lossyScale = Parent == null ? localScale : localScale * Parent.LossyScale;
                 scaleVersion = Version;
                 scaleCached = true;
@@ -211,7 +286,7 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * MathUtil.FromEulerDegrees(eulerDegrees);
 
     /// <summary>Turns the forward axis (+Z) towards <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)
