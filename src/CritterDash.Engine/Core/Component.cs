@@ -20,6 +20,8 @@ public abstract class Component
     internal Lifecycle.Lists listedIn;
     // Which of the lists the type wants at all, worked out when it wakes.
     internal Lifecycle.Lists perFrame;
+    // Left out of the per-frame calls while a call would do nothing (an idle effect), until it has work again.
+    internal bool resting;
 
     private SceneObject sceneObject = null!;
     // An object's transform never changes: kept here, it is one step from every component that moves things.
@@ -102,6 +104,7 @@ public abstract class Component
         copy.awoken = copy.started = copy.enableCalled = copy.destroyed = false;
         copy.wakeOrder = 0;
         copy.listedIn = Lifecycle.Lists.None;
+        copy.resting = false;
         copy.SceneObject = null!;
         copy.OnCloned();
         return copy;

@@ -155,6 +155,7 @@ public sealed class Lifecycle
     {
         if (c.enableCalled) return;
         c.enableCalled = true;
+        c.resting = false;
         if ((c.perFrame & Lists.Fixed) != 0) Enlist(fixedUpdates, c, Lists.Fixed);
         if ((c.perFrame & Lists.Frame) != 0) Enlist(updates, c, Lists.Frame);
         if ((c.perFrame & Lists.Late) != 0) Enlist(lateUpdates, c, Lists.Late);
@@ -183,6 +184,20 @@ public sealed class Lifecycle
         }
         list.Insert(at, c);
         if (ReferenceEquals(list, walking) && at <= walkIndex) walkIndex++;
+    }
+
+    /// <summary>
+    /// Leaves a component out of the Update calls from the next pass on, for as long as its Update would do
+    /// nothing; it must call <see cref="Wake"/> as soon as it has work again. Switching it on again wakes it too.
+    /// </summary>
+    internal void Rest(Component c) => c.resting = true;
+
+    /// <summary>Puts a resting component back at its place; one called later in a running pass is called in it.</summary>
+    internal void Wake(Component c)
+    {
+        if (!c.resting) return;
+        c.resting = false;
+        if (c.enableCalled && (c.perFrame & Lists.Frame) != 0) Enlist(updates, c, Lists.Frame);
     }
 
     private void DisableCall(Component c)
@@ -259,7 +274,7 @@ public sealed class Lifecycle
         for (var i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            if (c.destroyed || !c.enableCalled)
+            if (c.destroyed || !c.enableCalled || (c.resting && which == Lists.Frame))
             {
                 c.listedIn &= ~which;
                 continue;
