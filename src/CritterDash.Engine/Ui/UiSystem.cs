@@ -333,27 +333,35 @@ public sealed class UiSystem
         var list = obj.Components;
         RectTransform? rt = null;
         UiElement? firstElement = null;
+        var target = false;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             // A nested canvas with its own sorting is visited as its own layer.
             if (!isLayerRoot && c is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.OverrideSorting) return;
             if (c is RectTransform r && !r.IsDestroyed) rt ??= r;
-            else if (c is UiElement e && firstElement == null && e.Enabled && !e.IsDestroyed) firstElement = e;
+            else if (c is UiElement e && e.Enabled && !e.IsDestroyed)
+            {
+                firstElement ??= e;
+                target |= e.RaycastTarget;
+            }
         }
         // Elements lay out by their own rect; one is added where an element lacks it.
         rt ??= firstElement?.RectTransform;
-        var covers = state.Covers;
-        if (rt != null && !isLayerRoot)
-        {
-            covers &= rt.FillsParent;
-            rt.FrameIn(frame, rect, out frame, out rect);
-        }
-
+        // The pointer check wants only what takes hits: a leaf that takes none adds nothing, whatever its frame.
+        if (state.HitsOnly && !target && t.ChildCount == 0) return;
+        // Groups before the frame: a hidden subtree, or one that lets the pointer through, needs none.
         var alpha = state.Alpha;
         var blocks = state.Blocks;
         ApplyGroups(obj, ref alpha, ref blocks, out var hidden);
         if (hidden || (state.HitsOnly && !blocks)) return;
+
+        var covers = state.Covers;
+        if (rt != null && !isLayerRoot)
+        {
+            covers = covers && rt.FillsParent;
+            rt.FrameIn(frame, rect, out frame, out rect);
+        }
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not UiElement e || !e.Enabled || e.IsDestroyed) continue;
