@@ -172,10 +172,7 @@ public sealed class Transform
             }
             // (scale * rotation) * translation is the scale and rotation rows with the position as the last row, to the bit.
             var m = scaleRotation;
-            m.M41 = localPosition.X;
-            m.M42 = localPosition.Y;
-            m.M43 = localPosition.Z;
-            m.M44 = 1f;
+            m.W = new Vector4(localPosition, 1f);
             return m;
         }
     }
@@ -198,11 +195,7 @@ public sealed class Transform
                     {
                         // Only this transform moved (bobbing, sliding): the last row of local times parent is the
                         // position through the parent's matrix, the same to the bit as the whole product.
-                        var row = Vector4.Transform(new Vector4(localPosition, 1f), parentWorld);
-                        world.M41 = row.X;
-                        world.M42 = row.Y;
-                        world.M43 = row.Z;
-                        world.M44 = row.W;
+                        world.W = Vector4.Transform(new Vector4(localPosition, 1f), parentWorld);
                     }
                     else
                     {
