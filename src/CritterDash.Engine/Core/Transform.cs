@@ -13,6 +13,9 @@ public sealed class Transform
     private int worldVersion;
     private bool worldCached;
     private Quaternion worldRotation;
+    private Vector3 worldPosition;
+    private int positionVersion;
+    private bool positionCached;
     private int rotationVersion;
     private bool rotationCached;
     private Vector3 lossyScale;
@@ -217,8 +220,21 @@ public sealed class Transform
     {
         get
         {
-            Posed();
-            return Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+            if (Parent == null)
+            {
+                Posed();
+                return localPosition;
+            }
+            // Kept like the world matrix: items and gates are asked where they are every frame and rarely move.
+            var version = Version;
+            if (positionVersion != version || !positionCached)
+            {
+                Posed();
+                worldPosition = Vector3.Transform(localPosition, Parent.LocalToWorld);
+                positionVersion = version;
+                positionCached = true;
+            }
+            return worldPosition;
         }
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }

@@ -170,6 +170,8 @@ public class WorldMatrixTests
             if (step % 37 == 3) track.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
             if (step % 31 == 13) ball.SetParent(ball.Parent == other ? group.Transform : other, worldPositionStays: step % 2 == 0);
             SameBits(Product(ball), ball.LocalToWorld);
+            var position = Vector3.Transform(ball.LocalPosition, Product(ball.Parent!));
+            if (step % 3 == 0) Assert.Equal(position, ball.Position);
         }
     }
 }
