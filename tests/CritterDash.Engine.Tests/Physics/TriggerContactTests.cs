@@ -391,4 +391,23 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter:item50", "Stay:item50", "Stay:item50" }, log.Log);
         Assert.InRange(h.World.Physics.CandidateChecks, 1, 600);
     }
+    [Fact]
+    public void Contacts_are_found_as_soon_as_the_track_turns_while_the_sweep_still_runs_the_old_way()
+    {
+        using var h = new WorldHarness();
+        var items = new List<SceneObject>();
+        for (var i = 0; i < 300; i++) items.Add(Sphere("item" + i, new Vector3(i * 2f, 0, (i % 5) - 2f), 0.4f));
+        var runner = Sphere("runner", new Vector3(0, 0, 50), 0.5f, body: true);
+        var log = runner.AddComponent<ContactLog>();
+        h.StepPhysics(3);
+        Assert.Empty(log.Log);
+
+        for (var i = 0; i < items.Count; i++) items[i].Transform.Position = new Vector3((i % 5) - 2f, 0, i * 2f);
+        runner.Transform.Position = new Vector3(-2, 0, 100); // on item 50
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:item50" }, log.Take());
+        runner.Transform.Position = new Vector3(-1, 0, 102); // on item 51
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Exit:item50", "Enter:item51" }, log.Take());
+    }
 }
