@@ -143,6 +143,13 @@ public sealed class Transform
     /// </summary>
     public void DeferLocalPose(IDeferredPose source)
     {
+        // Nothing read this transform since the last pose was handed over (a read works it out), so that change
+        // is still unseen everywhere: the new pose only takes its place.
+        if (pendingPose != null)
+        {
+            pendingPose = source;
+            return;
+        }
         pendingPose = source;
         Turned();
         Touch();

@@ -93,4 +93,33 @@ public class DeferredPoseTests
         Assert.Equal(pose.Scale, copy.Transform.LocalScale);
         Assert.Equal(pose.Position, copy.Transform.LocalPosition);
     }
+    [Fact]
+    public void Poses_handed_over_again_before_any_read_show_the_latest_and_the_next_one_after_a_read_counts_again()
+    {
+        using var h = new WorldHarness();
+        var pose = new Pose();
+        var model = Model("item");
+        var part = model.GetChild(0);
+        var partVersion = part.Version;
+
+        for (var i = 1; i <= 3; i++)
+        {
+            pose.Position = new Vector3(i, 0f, 0f);
+            model.DeferLocalPose(pose);
+        }
+        Assert.NotEqual(partVersion, part.Version);
+        Assert.Equal(0, pose.Asked);
+        Assert.Equal(new Vector3(3f, 0f, 0f), model.LocalPosition);
+
+        // Read, then a new pose: every cache keyed by a version sees the change.
+        var modelVersion = model.Version;
+        partVersion = part.Version;
+        var before = part.Position;
+        pose.Position = new Vector3(5f, 0f, 0f);
+        model.DeferLocalPose(pose);
+        Assert.NotEqual(modelVersion, model.Version);
+        Assert.NotEqual(partVersion, part.Version);
+        Assert.NotEqual(before, part.Position);
+        Assert.Equal(2, pose.Asked);
+    }
 }
