@@ -15,6 +15,13 @@ public abstract class Component
     internal bool started;
     internal bool enableCalled;
     internal bool destroyed;
+    // Place in the per-frame lists (the order components first woke) and which of them hold it now.
+    internal long wakeOrder;
+    internal Lifecycle.Lists listedIn;
+    // Which of the lists the type wants at all, worked out when it wakes.
+    internal Lifecycle.Lists perFrame;
+    // Left out of the per-frame calls while a call would do nothing (an idle effect), until it has work again.
+    internal bool resting;
 
     private SceneObject sceneObject = null!;
     // An object's transform never changes: kept here, it is one step from every component that moves things.
@@ -95,6 +102,9 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy.awoken = copy.started = copy.enableCalled = copy.destroyed = false;
+        copy.wakeOrder = 0;
+        copy.listedIn = Lifecycle.Lists.None;
+        copy.resting = false;
         copy.SceneObject = null!;
         copy.OnCloned();
         return copy;

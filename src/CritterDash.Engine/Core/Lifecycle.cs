@@ -4,6 +4,8 @@ namespace CritterDash.Engine;
 /// Delivers lifecycle calls to live components and keeps the per-frame call lists. Awake and OnEnable run
 /// at once when a component becomes live and active; Start runs in the next start pass (before the
 /// physics steps and before the per-frame calls); destroys wait for the end of the frame.
+/// The per-frame lists hold only components that are enabled on an active object, in the order they first
+/// woke: one switched on again goes back to its old place, so pooled copies cost nothing while put away.
 /// </summary>
 public sealed class Lifecycle
 {
@@ -16,6 +18,13 @@ public sealed class Lifecycle
     private readonly List<object> destroyQueue = new();
     private readonly List<object> destroying = new();
     private readonly List<(SceneObject obj, double at)> timedDestroys = new();
+    private long wakeCount;
+    // The list a pass is walking and where it stands, so an insertion before that point keeps the walk in step.
+    private List<Component>? walking;
+    private int walkIndex;
+
+    [Flags]
+    internal enum Lists : byte { None = 0, Fixed = 1, Frame = 2, Late = 4 }
 
     internal Lifecycle(World world) => this.world = world;
 
@@ -135,9 +144,8 @@ public sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            if (c.HasUpdate) updates.Add(c);
-            if (c.HasFixedUpdate) fixedUpdates.Add(c);
-            if (c.HasLateUpdate) lateUpdates.Add(c);
+            c.wakeOrder = ++wakeCount;
+            c.perFrame = (c.HasFixedUpdate ? Lists.Fixed : Lists.None) | (c.HasUpdate ? Lists.Frame : Lists.None) | (c.HasLateUpdate ? Lists.Late : Lists.None);
             Guard(c, Call.Awake);
         }
         if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
@@ -147,8 +155,49 @@ public sealed class Lifecycle
     {
         if (c.enableCalled) return;
         c.enableCalled = true;
+        c.resting = false;
+        if ((c.perFrame & Lists.Fixed) != 0) Enlist(fixedUpdates, c, Lists.Fixed);
+        if ((c.perFrame & Lists.Frame) != 0) Enlist(updates, c, Lists.Frame);
+        if ((c.perFrame & Lists.Late) != 0) Enlist(lateUpdates, c, Lists.Late);
         Guard(c, Call.OnEnable);
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    /// <summary>Puts a component back at its wake-order place; one switched off is left in until its list's next pass.</summary>
+    private void Enlist(List<Component> list, Component c, Lists which)
+    {
+        if ((c.listedIn & which) != 0) return;
+        c.listedIn |= which;
+        // Most components join at the end: new ones, and the newest pooled copies taken out again.
+        var at = list.Count;
+        if (at > 0 && list[at - 1].wakeOrder > c.wakeOrder)
+        {
+            var lo = 0;
+            var hi = at - 1;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (list[mid].wakeOrder < c.wakeOrder) lo = mid + 1;
+                else hi = mid;
+            }
+            at = lo;
+        }
+        list.Insert(at, c);
+        if (ReferenceEquals(list, walking) && at <= walkIndex) walkIndex++;
+    }
+
+    /// <summary>
+    /// Leaves a component out of the Update calls from the next pass on, for as long as its Update would do
+    /// nothing; it must call <see cref="Wake"/> as soon as it has work again. Switching it on again wakes it too.
+    /// </summary>
+    internal void Rest(Component c) => c.resting = true;
+
+    /// <summary>Puts a resting component back at its place; one called later in a running pass is called in it.</summary>
+    internal void Wake(Component c)
+    {
+        if (!c.resting) return;
+        c.resting = false;
+        if (c.enableCalled && (c.perFrame & Lists.Frame) != 0) Enlist(updates, c, Lists.Frame);
     }
 
     private void DisableCall(Component c)
@@ -176,46 +225,60 @@ public sealed class Lifecycle
         buffer.Clear();
     }
 
-    internal void RunFixedUpdates() => RunList(fixedUpdates, Pass.Fixed);
-    internal void RunUpdates() => RunList(updates, Pass.Frame);
-    internal void RunLateUpdates() => RunList(lateUpdates, Pass.Late);
+    internal void RunFixedUpdates() => RunList(fixedUpdates, Pass.Fixed, Lists.Fixed);
+    internal void RunUpdates() => RunList(updates, Pass.Frame, Lists.Frame);
+    internal void RunLateUpdates() => RunList(lateUpdates, Pass.Late, Lists.Late);
 
     private enum Pass { Fixed, Frame, Late }
 
-    private void RunList(List<Component> list, Pass pass)
+    private void RunList(List<Component> list, Pass pass, Lists which)
     {
-        DropDestroyed(list);
-        // Only this pass removes from the list; components woken during it are appended past the count and
-        // get their first call in the next pass, so the list itself is walked instead of a copy.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        // A frame run from inside a per-frame call (never in play) leaves the lists as they are.
+        var outer = walking;
+        var outerIndex = walkIndex;
+        if (outer == null) DropSwitchedOff(list, which);
+        // Components switched on during the pass go to their wake-order place: after the one being called,
+        // they are called in this pass when already started, as they would have been had they stayed on.
+        walking = list;
+        try
         {
-            var c = list[i];
-            // A live component has had OnEnable without OnDisable exactly while it is active and enabled; the
-            // flag spares every pooled copy in the list the walk up its hierarchy after each SetActive.
-            if (!c.started || !c.enableCalled || !c.SceneObject.IsLive) continue;
-            try
+            for (walkIndex = 0; walkIndex < list.Count; walkIndex++)
             {
-                switch (pass)
+                var c = list[walkIndex];
+                // A live component has had OnEnable without OnDisable exactly while it is active and enabled.
+                if (!c.started || !c.enableCalled || !c.SceneObject.IsLive) continue;
+                try
                 {
-                    case Pass.Fixed: c.InvokeFixedUpdate(); break;
-                    case Pass.Frame: c.InvokeUpdate(); break;
-                    default: c.InvokeLateUpdate(); break;
+                    switch (pass)
+                    {
+                        case Pass.Fixed: c.InvokeFixedUpdate(); break;
+                        case Pass.Frame: c.InvokeUpdate(); break;
+                        default: c.InvokeLateUpdate(); break;
+                    }
                 }
+                catch (Exception e) { world.Log.Exception(e, c.ToString()); }
             }
-            catch (Exception e) { world.Log.Exception(e, c.ToString()); }
+        }
+        finally
+        {
+            walking = outer;
+            walkIndex = outerIndex;
         }
     }
 
-    /// <summary>Removes destroyed components keeping the order; a plain loop, as a predicate is a call per component per pass.</summary>
-    private static void DropDestroyed(List<Component> list)
+    /// <summary>Removes components switched off or destroyed since the last pass, keeping the order; a plain loop, as a predicate is a call per component per pass.</summary>
+    private static void DropSwitchedOff(List<Component> list, Lists which)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         var write = 0;
         for (var i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            if (c.destroyed) continue;
+            if (c.destroyed || !c.enableCalled || (c.resting && which == Lists.Frame))
+            {
+                c.listedIn &= ~which;
+                continue;
+            }
             if (write != i) span[write] = c;
             write++;
         }

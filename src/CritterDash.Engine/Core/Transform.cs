@@ -13,6 +13,9 @@ public sealed class Transform
     private int worldVersion;
     private bool worldCached;
     private Quaternion worldRotation;
+    private Vector3 worldPosition;
+    private int positionVersion;
+    private bool positionCached;
     private int rotationVersion;
     private bool rotationCached;
     private Vector3 lossyScale;
@@ -22,6 +25,13 @@ public sealed class Transform
     // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
     private Matrix4x4 scaleRotation;
     private bool scaleRotationCached;
+    // Changes with the local rotation, the local scale or the parent, not with a move: while it and the parent's
+    // version stand, the world matrix differs only in its translation row.
+    private int turnVersion;
+    private int worldTurnVersion = -1;
+    private int worldParentVersion;
+    // A pose handed over but not worked out yet: every read of the local values works it out first.
+    private IDeferredPose? pendingPose;
     // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
     // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
     private bool stale;
@@ -68,23 +78,95 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); scaleRotationCached = false; Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; scaleRotationCached = false; Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            Posed();
+            return localPosition;
+        }
+        set
+        {
+            Posed();
+            localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get
+        {
+            Posed();
+            return localRotation;
+        }
+        set
+        {
+            Posed();
+            localRotation = Quaternion.Normalize(value);
+            Turned();
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get
+        {
+            Posed();
+            return localScale;
+        }
+        set
+        {
+            Posed();
+            localScale = value;
+            Turned();
+            Touch();
+        }
+    }
 
     /// <summary>Sets position, rotation and scale together: one change for the children, not three.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
+        pendingPose = null;
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         localScale = scale;
-        scaleRotationCached = false;
+        Turned();
         Touch();
+    }
+
+    /// <summary>
+    /// As <see cref="SetLocalPose"/> with the pose <paramref name="source"/> gives, worked out only when something
+    /// reads this transform or one below it: a pose that is a pure function of what the source kept costs nothing
+    /// while nobody looks (hundreds of spinning items nobody draws). The change counts at once, as a set pose would.
+    /// </summary>
+    public void DeferLocalPose(IDeferredPose source)
+    {
+        // Nothing read this transform since the last pose was handed over (a read works it out), so that change
+        // is still unseen everywhere: the new pose only takes its place.
+        if (pendingPose != null)
+        {
+            pendingPose = source;
+            return;
+        }
+        pendingPose = source;
+        Turned();
+        Touch();
+    }
+
+    private void Posed()
+    {
+        if (pendingPose == null) return;
+        var source = pendingPose;
+        pendingPose = null;
+        source.GetPose(out localPosition, out var rotation, out localScale);
+        localRotation = Quaternion.Normalize(rotation);
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEulerDegrees(localRotation);
+        get => MathUtil.ToEulerDegrees(LocalRotation);
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
@@ -92,13 +174,16 @@ public sealed class Transform
     {
         get
         {
-            // Multiplied in the same order as always, (scale * rotation) * translation, so the result is the same to the bit.
+            Posed();
             if (!scaleRotationCached)
             {
                 scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
                 scaleRotationCached = true;
             }
-            return scaleRotation * Matrix4x4.CreateTranslation(localPosition);
+            // (scale * rotation) * translation is the scale and rotation rows with the position as the last row, to the bit.
+            var m = scaleRotation;
+            m.W = new Vector4(localPosition, 1f);
+            return m;
         }
     }
 
@@ -107,10 +192,29 @@ public sealed class Transform
     {
         get
         {
-            if (worldVersion != Version || !worldCached)
+            var version = Version;
+            if (worldVersion != version || !worldCached)
             {
-                world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
-                worldVersion = Version;
+                Posed();
+                if (Parent == null) world = LocalMatrix;
+                else
+                {
+                    var parentWorld = Parent.LocalToWorld;
+                    var parentVersion = Parent.Version;
+                    if (worldCached && worldTurnVersion == turnVersion && worldParentVersion == parentVersion)
+                    {
+                        // Only this transform moved (bobbing, sliding): the last row of local times parent is the
+                        // position through the parent's matrix, the same to the bit as the whole product.
+                        world.W = Vector4.Transform(new Vector4(localPosition, 1f), parentWorld);
+                    }
+                    else
+                    {
+                        world = LocalMatrix * parentWorld;
+                        worldTurnVersion = turnVersion;
+                        worldParentVersion = parentVersion;
+                    }
+                }
+                worldVersion = version;
                 worldCached = true;
             }
             return world;
@@ -121,7 +225,24 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+        get
+        {
+            if (Parent == null)
+            {
+                Posed();
+                return localPosition;
+            }
+            // Kept like the world matrix: items and gates are asked where they are every frame and rarely move.
+            var version = Version;
+            if (positionVersion != version || !positionCached)
+            {
+                Posed();
+                worldPosition = Vector3.Transform(localPosition, Parent.LocalToWorld);
+                positionVersion = version;
+                positionCached = true;
+            }
+            return worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
@@ -132,6 +253,7 @@ public sealed class Transform
             // Kept like the world matrix: cameras and colliders ask for it many times a frame.
             if (rotationVersion != Version || !rotationCached)
             {
+                Posed();
                 worldRotation = Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
                 rotationVersion = Version;
                 rotationCached = true;
@@ -154,6 +276,7 @@ public sealed class Transform
         {
             if (scaleVersion != Version || !scaleCached)
             {
+                Posed();
                 lossyScale = Parent == null ? localScale : localScale * Parent.LossyScale;
                 scaleVersion = Version;
                 scaleCached = true;
@@ -179,7 +302,7 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * MathUtil.FromEulerDegrees(eulerDegrees);
 
     /// <summary>Turns the forward axis (+Z) towards <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)
@@ -294,7 +417,7 @@ public sealed class Transform
             localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
-            scaleRotationCached = false;
+            Turned();
         }
         TouchMoved();
 
@@ -321,8 +444,15 @@ public sealed class Transform
     /// <summary>After a move in the hierarchy: the new parent may be stale, and a clean child below it would miss later changes.</summary>
     private void TouchMoved()
     {
+        turnVersion++;
         version++;
         MarkStale();
+    }
+
+    private void Turned()
+    {
+        scaleRotationCached = false;
+        turnVersion++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -108,6 +108,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits particles now, whether or not the system is playing.</summary>
     public void Emit(int particleCount)
     {
+        WakeUp();
         EnsureSeeded();
         for (var i = 0; i < particleCount; i++)
         {
@@ -134,8 +135,13 @@ public sealed class ParticleSystem : Component
 
     protected override void Update()
     {
-        // Stopped and empty: a frame changes nothing (most pooled effects wait like this for their next use).
-        if (count == 0 && !playing) return;
+        // Stopped and empty: a frame changes nothing (most pooled effects wait like this for their next use), so
+        // the system leaves the per-frame calls until it plays or emits again.
+        if (count == 0 && !playing)
+        {
+            World.Lifecycle.Rest(this);
+            return;
+        }
         var clock = World.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }
@@ -162,8 +168,14 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    private void WakeUp()
+    {
+        if (resting) World.Lifecycle.Wake(this);
+    }
+
     private void PlaySelf()
     {
+        WakeUp();
         EnsureSeeded();
         if (playing && emitting) return;
         playing = true;

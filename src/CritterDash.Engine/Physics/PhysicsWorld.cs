@@ -36,6 +36,10 @@ public sealed class PhysicsWorld
     private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
     private int nextId;
     private int sweepAxis;
+    // The spread along the axes is looked at again every few steps, or at once when many colliders came or went.
+    private const int AxisCheckSteps = 8;
+    private int stepsToAxisCheck;
+    private int collidersAtAxisCheck;
 
     internal PhysicsWorld(World world)
     {
@@ -174,7 +178,13 @@ public sealed class PhysicsWorld
             if (c.swept) c.bounds = c.bounds.Encapsulate(c.sweepBounds);
         }
 
-        ChooseSweepAxis();
+        // Which axis is swept changes only the order candidates are met in: contacts are sorted by pair below.
+        if (--stepsToAxisCheck <= 0 || Math.Abs(n - collidersAtAxisCheck) * 4 > collidersAtAxisCheck)
+        {
+            ChooseSweepAxis();
+            stepsToAxisCheck = AxisCheckSteps;
+            collidersAtAxisCheck = n;
+        }
 
         // Insertion sort: the order barely changes between steps, so this stays close to linear.
         for (var i = 1; i < n; i++)

@@ -322,8 +322,107 @@ public sealed class UiSystem
             var ppu = layer.ScaleFactor;
             var rootRect = layer.GetComponent<RectTransform>() ?? layer.SceneObject.AddComponent<RectTransform>();
             rootRect.GetFrame(out var frame, out var rect);
-            Visit(layer.Transform, new VisitState(layer, ppu, alpha, blocks, true, hitsOnly), frame, rect, true);
+            var state = new VisitState(layer, ppu, alpha, blocks, true);
+            if (!hitsOnly)
+            {
+                Visit(layer.Transform, state, frame, rect, true);
+                continue;
+            }
+            if (frames.Count == 0) frames.Add(default);
+            frames[0] = new PendingFrame { Resolved = true, Covers = true, Frame = frame, Rect = rect };
+            VisitHits(layer.Transform, state, 0);
         }
+    }
+
+    /// <summary>A frame on the path being visited, worked out only when something at or below it takes hits.</summary>
+    private struct PendingFrame
+    {
+        public RectTransform? Own;
+        public bool Resolved;
+        public bool Covers;
+        public Matrix3x2 Frame;
+        public UiRect Rect;
+    }
+
+    private readonly List<PendingFrame> frames = new();
+
+    /// <summary>
+    /// The pointer check's walk: as <see cref="Visit"/>, keeping only what takes hits, and working out a frame only
+    /// for objects with something below them that does (the HUD is mostly labels and icons that take none).
+    /// </summary>
+    private void VisitHits(Transform t, VisitState state, int depth)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var isLayerRoot = depth == 0;
+        var list = obj.Components;
+        RectTransform? rt = null;
+        UiElement? firstElement = null;
+        var target = false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!isLayerRoot && c is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.OverrideSorting) return;
+            if (c is RectTransform r && !r.IsDestroyed) rt ??= r;
+            else if (c is UiElement e && e.Enabled && !e.IsDestroyed)
+            {
+                firstElement ??= e;
+                target |= e.RaycastTarget;
+            }
+        }
+        // Elements lay out by their own rect; one is added where an element lacks it, as in the draw walk.
+        rt ??= firstElement?.RectTransform;
+        if (!target && t.ChildCount == 0) return;
+        var alpha = state.Alpha;
+        var blocks = state.Blocks;
+        ApplyGroups(obj, ref alpha, ref blocks, out var hidden);
+        if (hidden || !blocks) return;
+
+        if (!isLayerRoot)
+        {
+            if (frames.Count == depth) frames.Add(default);
+            frames[depth] = new PendingFrame { Own = rt };
+        }
+        if (target)
+        {
+            var pending = Resolve(depth);
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not UiElement e || !e.Enabled || e.IsDestroyed || !e.RaycastTarget) continue;
+                if (pending.Covers && e is not Text)
+                {
+                    var ppu = state.PixelsPerUnit;
+                    var window = new UiRect(0, 0, world.Screen.Width / ppu, world.Screen.Height / ppu);
+                    nodes.Add(new UiNode(e, alpha, blocks, state.Layer, ppu, Matrix3x2.Identity, window));
+                }
+                else nodes.Add(new UiNode(e, alpha, blocks, state.Layer, state.PixelsPerUnit, pending.Frame, pending.Rect));
+            }
+        }
+        var children = t.Children;
+        var childState = state with { Alpha = alpha, Blocks = blocks };
+        for (var i = 0; i < children.Count; i++) VisitHits(children[i], childState, depth + 1);
+    }
+
+    /// <summary>The frame at <paramref name="depth"/> of the path, worked out from the nearest one above that is.</summary>
+    private PendingFrame Resolve(int depth)
+    {
+        var slot = frames[depth];
+        if (slot.Resolved) return slot;
+        var parent = Resolve(depth - 1);
+        slot.Resolved = true;
+        if (slot.Own != null)
+        {
+            slot.Covers = parent.Covers && slot.Own.FillsParent;
+            slot.Own.FrameIn(parent.Frame, parent.Rect, out slot.Frame, out slot.Rect);
+        }
+        else
+        {
+            slot.Covers = parent.Covers;
+            slot.Frame = parent.Frame;
+            slot.Rect = parent.Rect;
+        }
+        frames[depth] = slot;
+        return slot;
     }
 
     private void Visit(Transform t, VisitState state, Matrix3x2 frame, UiRect rect, bool isLayerRoot)
@@ -343,21 +442,21 @@ public sealed class UiSystem
         }
         // Elements lay out by their own rect; one is added where an element lacks it.
         rt ??= firstElement?.RectTransform;
-        var covers = state.Covers;
-        if (rt != null && !isLayerRoot)
-        {
-            covers &= rt.FillsParent;
-            rt.FrameIn(frame, rect, out frame, out rect);
-        }
-
+        // Groups before the frame: a hidden subtree needs none.
         var alpha = state.Alpha;
         var blocks = state.Blocks;
         ApplyGroups(obj, ref alpha, ref blocks, out var hidden);
-        if (hidden || (state.HitsOnly && !blocks)) return;
+        if (hidden) return;
+
+        var covers = state.Covers;
+        if (rt != null && !isLayerRoot)
+        {
+            covers = covers && rt.FillsParent;
+            rt.FrameIn(frame, rect, out frame, out rect);
+        }
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not UiElement e || !e.Enabled || e.IsDestroyed) continue;
-            if (state.HitsOnly && !e.RaycastTarget) continue;
             // Backdrops and full-screen tap areas reach past the UI column to the window's edges; text keeps the column.
             if (covers && e is not Text)
             {
@@ -395,5 +494,5 @@ public sealed class UiSystem
 
     private readonly record struct UiNode(UiElement Element, float Alpha, bool Blocks, Canvas Layer, float PixelsPerUnit, Matrix3x2 Frame, UiRect Rect);
 
-    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks, bool Covers, bool HitsOnly);
+    private readonly record struct VisitState(Canvas Layer, float PixelsPerUnit, float Alpha, bool Blocks, bool Covers);
 }

@@ -8,7 +8,7 @@ namespace CritterDash.Game.Looks;
 /// model grows (up to <see cref="farGrowth"/> times its size), so items stay legible at the track's far end;
 /// it is back to its own size long before the runner can touch it, and the collider never changes.
 /// </summary>
-public sealed class ItemIdleSpin : Component
+public sealed class ItemIdleSpin : Component, IDeferredPose
 {
     public float degreesPerSecond = 90f;
     public float bobHeight = 0.15f;
@@ -24,6 +24,9 @@ public sealed class ItemIdleSpin : Component
     private Quaternion restRotation;
     private Vector3 restScale;
     private float time;
+    // What the last pose was worked out from: the model is posed from these only when something reads it.
+    private float poseTime;
+    private Vector3 poseScale;
     private MainCameraCache? cameras;
 
     /// <summary>The model's size factor for a camera <paramref name="distance"/> away.</summary>
@@ -69,11 +72,19 @@ public sealed class ItemIdleSpin : Component
             if (depth < -UnseenMargin || depth > camera.FarClip + UnseenMargin) return;
             distance = toItem.Length();
         }
-        var rotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, time * degreesPerSecond * MathUtil.Deg2Rad);
-        var bob = bobSeconds > 0f ? bobHeight * MathF.Sin(time * MathF.Tau / bobSeconds) : 0f;
-        var scale = model.LocalScale;
-        if (farGrowth > 1f && camera != null) scale = restScale * GrowthAt(distance);
-        // Hundreds of items turn every frame: one change of the model's pose, not three.
-        model.SetLocalPose(restPosition + new Vector3(0f, bob, 0f), rotation, scale);
+        // Without growth the model keeps the size it has (reading it works out a pose still waiting).
+        poseScale = farGrowth > 1f && camera != null ? restScale * GrowthAt(distance) : model.LocalScale;
+        poseTime = time;
+        // Hundreds of items turn every frame, most of them never drawn in a headless run: the turn and the bob
+        // are worked out when the model is read (by the renderer), from the time and size kept here.
+        model.DeferLocalPose(this);
+    }
+
+    void IDeferredPose.GetPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        rotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, poseTime * degreesPerSecond * MathUtil.Deg2Rad);
+        var bob = bobSeconds > 0f ? bobHeight * MathF.Sin(poseTime * MathF.Tau / bobSeconds) : 0f;
+        position = restPosition + new Vector3(0f, bob, 0f);
+        scale = poseScale;
     }
 }

@@ -129,4 +129,49 @@ public class WorldMatrixTests
             Assert.Equal(Composed(t), t.LocalMatrix);
         }
     }
+    private static Matrix4x4 Product(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * Product(t.Parent);
+    }
+
+    private static void SameBits(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+                Assert.Equal(BitConverter.SingleToInt32Bits(expected[row, column]), BitConverter.SingleToInt32Bits(actual[row, column]));
+        }
+    }
+
+    [Fact]
+    public void A_kept_world_matrix_is_the_whole_product_to_the_bit_through_moves_turns_and_new_parents()
+    {
+        using var h = new WorldHarness();
+        var track = new SceneObject("Track");
+        track.Transform.LocalPosition = new Vector3(3.25f, -1f, 120.5f);
+        track.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.05f, -0.02f);
+        track.Transform.LocalScale = new Vector3(1.5f, 1.5f, 0.75f);
+        var group = track.CreateChild("Group");
+        group.Transform.LocalPosition = new Vector3(-2f, 0f, 40f);
+        var ball = group.CreateChild("Ball").Transform;
+        ball.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.1f);
+        var other = new SceneObject("Other").Transform;
+        other.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+
+        var rnd = new Random(3);
+        for (var step = 0; step < 200; step++)
+        {
+            // Mostly moves, as a bob or a slide does; now and then a turn, a new size, a move or turn above, a new parent.
+            ball.LocalPosition = new Vector3((float)rnd.NextDouble() * 4f - 2f, step % 7 == 0 ? 0f : (float)rnd.NextDouble(), -(float)rnd.NextDouble() * 30f);
+            if (step % 17 == 5) ball.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.1f);
+            if (step % 23 == 9) ball.LocalScale = new Vector3(1f + step * 0.01f);
+            if (step % 29 == 11) group.Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+            if (step % 37 == 3) track.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
+            if (step % 31 == 13) ball.SetParent(ball.Parent == other ? group.Transform : other, worldPositionStays: step % 2 == 0);
+            SameBits(Product(ball), ball.LocalToWorld);
+            var position = Vector3.Transform(ball.LocalPosition, Product(ball.Parent!));
+            if (step % 3 == 0) Assert.Equal(position, ball.Position);
+        }
+    }
 }

@@ -254,4 +254,53 @@ public class ParticleSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(fx.ParticleCount, 110, 124);
     }
+    private sealed class Trigger : Component
+    {
+        public Action? Next;
+        protected override void Update()
+        {
+            var next = Next;
+            Next = null;
+            next?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void An_idle_effect_played_or_emitted_again_is_simulated_in_the_same_frame_only_when_its_turn_is_still_ahead()
+    {
+        using var h = new WorldHarness();
+        var before = new SceneObject("before").AddComponent<Trigger>();
+        var fx = Effect(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Looping = false;
+            p.Duration = 0.01f;
+            p.Bursts = new List<ParticleBurst> { new(0f, 3) };
+        });
+        var after = new SceneObject("after").AddComponent<Trigger>();
+        h.StepFrames(3);
+        Assert.Equal(0, fx.ParticleCount);
+
+        // Played by a component called before it: aged by this very frame, as a system called every frame would be.
+        before.Next = () => fx.Play();
+        h.StepFrames();
+        Assert.Equal(3, fx.ParticleCount);
+        Assert.Equal(WorldHarness.FrameSeconds, fx.Particles[0].Age, 6);
+
+        fx.Stop(clear: true);
+        h.StepFrames(2);
+        // Played by one called after it: its turn in this frame is over.
+        after.Next = () => fx.Play();
+        h.StepFrames();
+        Assert.Equal(0f, fx.Particles[0].Age);
+        h.StepFrames();
+        Assert.Equal(WorldHarness.FrameSeconds, fx.Particles[0].Age, 6);
+
+        fx.Stop(clear: true);
+        h.StepFrames(2);
+        fx.Emit(2);
+        h.StepFrames();
+        Assert.Equal(2, fx.ParticleCount);
+        Assert.Equal(WorldHarness.FrameSeconds, fx.Particles[0].Age, 6);
+    }
 }

@@ -169,6 +169,35 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter:marker" }, carrierLog.Log);
     }
 
+    [Fact]
+    public void A_collider_that_only_moved_is_met_at_its_new_place_and_one_that_grew_at_its_new_size()
+    {
+        using var h = new WorldHarness();
+        // A turned, scaled group, like the track's item groups: the ball below it bobs and slides.
+        var group = new SceneObject("group");
+        group.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        group.Transform.LocalScale = new Vector3(2f);
+        var ball = new SceneObject("ball", group.Transform);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+        var log = ball.AddComponent<ContactLog>();
+        Sphere("runner", new Vector3(0f, 0f, -4f), radius: 0.5f, body: true);
+        h.StepPhysics(1);
+        Assert.Empty(log.Log);
+
+        // Local x along the turned group is world -z, doubled: x = 2 puts the ball's centre at z = -4.
+        ball.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:runner" }, log.Take());
+
+        ball.Transform.LocalPosition = new Vector3(2.505f, 0f, 0f); // centre at z = -5.01: just out of reach
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Exit:runner" }, log.Take());
+
+        ball.Transform.LocalScale = new Vector3(1.1f);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:runner" }, log.Take());
+    }
+
     private sealed class Throws : Component
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
@@ -361,5 +390,24 @@ public class TriggerContactTests
         h.StepPhysics(3);
         Assert.Equal(new[] { "Enter:item50", "Stay:item50", "Stay:item50" }, log.Log);
         Assert.InRange(h.World.Physics.CandidateChecks, 1, 600);
+    }
+    [Fact]
+    public void Contacts_are_found_as_soon_as_the_track_turns_while_the_sweep_still_runs_the_old_way()
+    {
+        using var h = new WorldHarness();
+        var items = new List<SceneObject>();
+        for (var i = 0; i < 300; i++) items.Add(Sphere("item" + i, new Vector3(i * 2f, 0, (i % 5) - 2f), 0.4f));
+        var runner = Sphere("runner", new Vector3(0, 0, 50), 0.5f, body: true);
+        var log = runner.AddComponent<ContactLog>();
+        h.StepPhysics(3);
+        Assert.Empty(log.Log);
+
+        for (var i = 0; i < items.Count; i++) items[i].Transform.Position = new Vector3((i % 5) - 2f, 0, i * 2f);
+        runner.Transform.Position = new Vector3(-2, 0, 100); // on item 50
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:item50" }, log.Take());
+        runner.Transform.Position = new Vector3(-1, 0, 102); // on item 51
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Exit:item50", "Enter:item51" }, log.Take());
     }
 }

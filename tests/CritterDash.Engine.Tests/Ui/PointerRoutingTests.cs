@@ -40,6 +40,22 @@ public class PointerRoutingTests
         Assert.Null(ui.Ui.Raycast(ui.Px(540 + 300, 960)));
     }
 
+    [Fact]
+    public void A_hit_below_parents_that_take_none_lands_where_their_frames_put_it()
+    {
+        using var ui = new UiFixture();
+        var under = ui.Panel("under", ui.Root, Mid, Vector2.Zero, Size);
+        var row = ui.Panel("row", ui.Root, Mid, new Vector2(300, 0), Size);
+        row.RaycastTarget = false;
+        var holder = ui.Rect("holder", row.Transform, Mid, new Vector2(0, 50), new Vector2(50, 50));
+        var icon = ui.Panel("icon", holder.Transform, Mid, Vector2.Zero, new Vector2(20, 20));
+        ui.Panel("label", ui.Root, Mid, Vector2.Zero, Size).RaycastTarget = false;
+
+        Assert.Same(icon, ui.Ui.Raycast(ui.Px(540 + 300, 960 + 50)));
+        Assert.Null(ui.Ui.Raycast(ui.Px(540 + 300, 960)));
+        Assert.Same(under, ui.Ui.Raycast(ui.Px(540, 960)));
+    }
+
     [Theory]
     [InlineData("raycast target off")]
     [InlineData("inactive")]
