@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SQLite;
 
 namespace CritterDash.Desktop.Tests;
 
@@ -36,15 +37,21 @@ public class AutoplayProcessTests
             while (!LogOf(dir).Contains("Autoplay: level 3 started", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(90) && !p.HasExited) Thread.Sleep(50);
             Assert.False(p.HasExited, "the autoplay session ended by itself");
             Assert.Contains("Autoplay: level 3 started", LogOf(dir));
-            Thread.Sleep(300);
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
         }
+        // A headless run is so fast that more levels may have been won before the kill landed: what counts is
+        // the chapter the profile holds.
+        int stored;
+        using (var db = new SQLiteConnection(Path.Combine(dir, "gamedata2.sqlite"), SQLiteOpenFlags.ReadOnly))
+            stored = db.ExecuteScalar<int>("select chapter from PlayerDataModel where id = 1");
+        Assert.True(stored >= 3, $"the profile holds chapter {stored}");
 
         var again = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "3", "--data-dir", dir, "--frames", "2400"]);
         Assert.True(again.ExitCode == 0, again.Error);
         var log = LogOf(dir);
-        Assert.Contains("Autoplay: level 3 started", log);
+        var first = log.Split('\n').First(l => l.Contains("Autoplay: level ", StringComparison.Ordinal) && l.Contains(" started", StringComparison.Ordinal));
+        Assert.EndsWith($"Autoplay: level {stored} started", first.TrimEnd());
         Assert.DoesNotContain("Autoplay: level 1 started", log);
     }
 }
