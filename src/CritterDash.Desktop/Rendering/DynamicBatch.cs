@@ -7,9 +7,10 @@ namespace CritterDash.Desktop;
 /// The frame's opaque moving meshes merged on the CPU into a few streamed meshes: each copy's vertices are
 /// moved into place here and go out with the others in one call per mesh. The software renderer runs
 /// every call and every instance through the same setup, so one merged call costs about half what an
-/// instanced call of the same copies does. Colours ride on the vertices; emission is one per batch, so the
-/// caller starts a batch per emission value. GPU meshes are made once and reused, and the CPU arrays grow
-/// to the busiest frame: nothing is allocated per frame after that.
+/// instanced call of the same copies does. Colours ride on the vertices, and for opaque copies their
+/// emission too (see <see cref="LitShader.SetEmissionInColor"/>); translucent ones share the emission
+/// uniform, so the caller starts a batch per emission value for them. GPU meshes are made once and reused,
+/// and the CPU arrays grow to the busiest frame: nothing is allocated per frame after that.
 /// </summary>
 internal sealed unsafe class DynamicBatch : IDisposable
 {

@@ -13,12 +13,11 @@ namespace CritterDash.Desktop;
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
 /// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
 /// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first (opaque vertices carry
-/// their emission, so neither pass breaks up by it); the sky gradient only
-/// where nothing was drawn (at the far plane, behind everything); then the translucent meshes far to near
-/// (merged the same way) and the effects. Objects
-/// behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is
-/// cheaper than letting the GPU do it; what covers little of the screen takes the coarse meshes. Nothing
-/// is allocated per frame once the busiest frame has been seen.
+/// their emission, so neither pass breaks up by it); the sky gradient only where nothing was drawn (at the
+/// far plane, behind everything); then the translucent meshes far to near (merged the same way) and the
+/// effects. Objects behind the camera, outside the view or beyond the fog end / far clip are skipped on the
+/// CPU, which is cheaper than letting the GPU do it; what covers little of the screen takes the coarse
+/// meshes. Nothing is allocated per frame once the busiest frame has been seen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -145,6 +144,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
+        // Every colour rides on the vertices; the icons share this material and leave their tint on it.
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         batch.BeginFrame();
         shader.SetEmissionInColor(true);
 
@@ -231,7 +232,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The queued opaque meshes merged into streamed batches.</summary>
     private void DrawOpaque()
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var i = 0; i < opaque.Count; i++)
         {
             ref readonly var item = ref opaque.At(i);
@@ -252,7 +252,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             chunkDraws[n++] = new ChunkDraw(distance, i);
         }
         if (n > 1) Array.Sort(chunkDraws, 0, n);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var k = 0; k < n; k++)
         {
             var chunk = chunks[chunkDraws[k].Index];
@@ -269,7 +268,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Far to near, merged like the opaque meshes as long as the emission stays the same: the order of the triangles is kept.</summary>
     private void DrawTranslucent(int count)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (var k = 0; k < count; k++)
         {
             var r = visible[translucent[k].Index];
