@@ -35,6 +35,9 @@ public sealed class Transform
     // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
     // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
     private bool stale;
+    // The colliders registered on this object, told when this transform or an ancestor changes: the physics step
+    // rebuilds only their shapes. A stale transform told them already, so the early stops above lose nothing.
+    internal Collider? colliders;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -460,6 +463,7 @@ public sealed class Transform
     private void Touch()
     {
         version++;
+        if (colliders != null) TellColliders();
         if (stale) return;
         foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
         {
@@ -470,10 +474,16 @@ public sealed class Transform
     private void MarkStale()
     {
         stale = true;
+        if (colliders != null) TellColliders();
         foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
         {
             if (!child.stale) child.MarkStale();
         }
+    }
+
+    private void TellColliders()
+    {
+        for (var c = colliders; c != null; c = c.nextOnTransform) c.TransformChanged();
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);

@@ -31,8 +31,14 @@ public sealed class PhysicsWorld
     private readonly List<Contact> current = new();
     private readonly List<Contact> next = new();
     private readonly List<Collider> queryBuffer = new();
-    // Colliders with a body, found at the start of each step: only they can move during it.
+    // Colliders with a body: only they can move during a step. Found again only when bodies came or went, anything
+    // was reparented, or a collider that has or may have a body came or went.
     private readonly List<Collider> bodyColliders = new();
+    private int bodyListEpoch = -1;
+    private int bodyListHierarchy = -1;
+    private bool bodyListStale = true;
+    // Colliders whose shapes must be rebuilt: told by their transforms when those changed, and new ones.
+    private readonly List<Collider> dirty = new();
     private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
     private int nextId;
     private int sweepAxis;
@@ -96,6 +102,11 @@ public sealed class PhysicsWorld
         c.registered = true;
         c.swept = false;
         colliders.Add(c);
+        var t = c.Transform;
+        c.nextOnTransform = t.colliders;
+        t.colliders = c;
+        MarkDirty(c);
+        bodyListStale = true;
     }
 
     internal void Unregister(Collider c)
@@ -103,6 +114,24 @@ public sealed class PhysicsWorld
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        var t = c.Transform;
+        if (t.colliders == c) t.colliders = c.nextOnTransform;
+        else
+        {
+            var before = t.colliders;
+            while (before != null && before.nextOnTransform != c) before = before.nextOnTransform;
+            if (before != null) before.nextOnTransform = c.nextOnTransform;
+        }
+        c.nextOnTransform = null;
+        if (c.attachedBody != null) bodyListStale = true;
+    }
+
+    /// <summary>Queues a collider's shape to be rebuilt in the next step; its flag says it is queued, so it is queued once.</summary>
+    internal void MarkDirty(Collider c)
+    {
+        if (c.dirty) return;
+        c.dirty = true;
+        dirty.Add(c);
     }
 
     internal void Register(Rigidbody body)
@@ -133,17 +162,20 @@ public sealed class PhysicsWorld
     {
         // Shapes as they stand before the move are where sweeps start. Nothing between here and the contact
         // search adds or removes bodies or reparents, so the bodies found now hold for the whole step.
-        var epoch = BodyEpoch;
-        var hierarchy = SceneObject.ParentEpoch;
-        bodyColliders.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        // A collider whose transform did not change since its last refresh would refresh to the same shape.
+        for (var i = 0; i < dirty.Count; i++)
         {
-            var c = colliders[i];
-            c.Refresh();
-            c.RefreshBody(epoch, hierarchy);
+            var c = dirty[i];
+            c.dirty = false;
+            if (c.registered) c.Refresh();
+        }
+        dirty.Clear();
+        FindBodyColliders();
+        for (var i = 0; i < bodyColliders.Count; i++)
+        {
+            var c = bodyColliders[i];
             c.sweepFrom = c.shape.Center;
             c.swept = false;
-            if (c.attachedBody != null) bodyColliders.Add(c);
         }
         var anyMoved = false;
         for (var i = 0; i < bodies.Count; i++)
@@ -163,6 +195,37 @@ public sealed class PhysicsWorld
             if ((to - c.sweepFrom).LengthSquared() <= inner * inner) continue;
             c.swept = true;
             c.sweepBounds = WorldShape.Capsule(c.sweepFrom, to, inner).ComputeBounds();
+        }
+    }
+
+    /// <summary>
+    /// Brings the list of colliders with a body up to date. Only bodies coming and going, a reparenting, or a
+    /// collider coming (or one with a body going) can change it; a body destroyed while never switched on is
+    /// noticed by the colliders it was found for.
+    /// </summary>
+    private void FindBodyColliders()
+    {
+        var epoch = BodyEpoch;
+        var hierarchy = SceneObject.ParentEpoch;
+        if (!bodyListStale && bodyListEpoch == epoch && bodyListHierarchy == hierarchy)
+        {
+            for (var i = 0; i < bodyColliders.Count; i++)
+            {
+                var c = bodyColliders[i];
+                c.RefreshBody(epoch, hierarchy);
+                if (c.attachedBody == null) bodyListStale = true;
+            }
+            if (!bodyListStale) return;
+        }
+        bodyListStale = false;
+        bodyListEpoch = epoch;
+        bodyListHierarchy = hierarchy;
+        bodyColliders.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.RefreshBody(epoch, hierarchy);
+            if (c.attachedBody != null) bodyColliders.Add(c);
         }
     }
 
@@ -220,13 +283,14 @@ public sealed class PhysicsWorld
         CandidateChecks = checks;
         SortByKey(current);
 
-        // Restore the exact shapes' bounds for queries and the next step's sweep test.
+        // Restore the exact shapes' bounds for queries and the next step's sweep test; the sweeps are over.
         for (var i = 0; i < bodyColliders.Count; i++)
         {
             var c = bodyColliders[i];
-            if (c.swept) c.bounds = c.shape.ComputeBounds();
+            if (!c.swept) continue;
+            c.bounds = c.shape.ComputeBounds();
+            c.swept = false;
         }
-        bodyColliders.Clear();
     }
 
     /// <summary>Shell sort: List.Sort with a comparer allocates a delegate on every call.</summary>
