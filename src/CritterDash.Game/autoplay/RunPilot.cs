@@ -72,24 +72,42 @@ public sealed class RunPilot
             inSight.Add(new Sighted(t, ahead, Taste(t), worth, item, t.Lateral, ReachLimit(ahead)));
         }
         var sighted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inSight);
-        foreach (var c in Candidates)
+        var scores = laneScores;
+        for (var k = 0; k < Candidates.Length; k++)
         {
-            candidate = c;
-            var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
-            for (var i = 0; i < sighted.Length; i++)
+            var c = Candidates[k];
+            scores[k] = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
+        }
+        // Thing by thing, each lane's score adding up in the same order as lane by lane would.
+        for (var i = 0; i < sighted.Length; i++)
+        {
+            ref readonly var seen = ref sighted[i];
+            if (seen.Item)
             {
-                ref readonly var seen = ref sighted[i];
-                var at = lateral + Math.Clamp(c - lateral, -seen.Limit, seen.Limit);
-                // Items (the most of what is in sight) are worth their fading value where the runner gets to them.
-                var value = seen.Item
-                    ? (MathF.Abs(at - seen.Lateral) >= ItemReach ? 0f : seen.Worth)
-                    : Score(seen.Thing, seen.Ahead, at, s, seen.Worth);
-                score += value > 0f ? value * seen.Taste : value;
+                // Items (the most of what is in sight) are worth their fading value where the runner gets to them,
+                // and nothing (no change to the sum) elsewhere.
+                var gain = seen.Worth > 0f ? seen.Worth * seen.Taste : seen.Worth;
+                for (var k = 0; k < Candidates.Length; k++)
+                {
+                    var at = lateral + Math.Clamp(Candidates[k] - lateral, -seen.Limit, seen.Limit);
+                    if (MathF.Abs(at - seen.Lateral) < ItemReach) scores[k] += gain;
+                }
+                continue;
             }
-            if (score > bestScore + 1e-4f)
+            for (var k = 0; k < Candidates.Length; k++)
             {
-                bestScore = score;
-                best = c;
+                candidate = Candidates[k];
+                var at = lateral + Math.Clamp(candidate - lateral, -seen.Limit, seen.Limit);
+                var value = Score(seen.Thing, seen.Ahead, at, s, seen.Worth);
+                scores[k] += value > 0f ? value * seen.Taste : value;
+            }
+        }
+        for (var k = 0; k < Candidates.Length; k++)
+        {
+            if (scores[k] > bestScore + 1e-4f)
+            {
+                bestScore = scores[k];
+                best = Candidates[k];
             }
         }
         lane = best;
@@ -132,6 +150,7 @@ public sealed class RunPilot
         kind is not (TrackThingKind.Trap or TrackThingKind.Bomb or TrackThingKind.Gate);
 
     private readonly List<Sighted> inSight = new(64);
+    private readonly float[] laneScores = new float[Candidates.Length];
 
     private float Taste(TrackThing t)
     {
