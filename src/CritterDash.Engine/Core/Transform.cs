@@ -481,9 +481,13 @@ public sealed class Transform
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void TellColliders()
     {
-        for (var c = colliders; c != null; c = c.nextOnTransform) c.TransformChanged();
+        for (var c = colliders; c != null; c = c.nextOnTransform)
+        {
+            if (!c.dirty) c.TransformChanged();
+        }
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);

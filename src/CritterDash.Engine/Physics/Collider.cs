@@ -23,6 +23,7 @@ public abstract class Collider : Component
     // its list of shapes to rebuild (its transform changed, or it is new).
     internal Collider? nextOnTransform;
     internal bool dirty;
+    internal Collider? nextDirty;
     private PhysicsWorld? physics;
 
     // Where the shape's centre was before the body moved this step, for sweeping fast bodies.
@@ -76,6 +77,7 @@ public abstract class Collider : Component
         swept = false;
         nextOnTransform = null;
         dirty = false;
+        nextDirty = null;
         physics = null;
     }
 

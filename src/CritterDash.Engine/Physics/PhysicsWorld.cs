@@ -37,8 +37,9 @@ public sealed class PhysicsWorld
     private int bodyListEpoch = -1;
     private int bodyListHierarchy = -1;
     private bool bodyListStale = true;
-    // Colliders whose shapes must be rebuilt: told by their transforms when those changed, and new ones.
-    private readonly List<Collider> dirty = new();
+    // Colliders whose shapes must be rebuilt, told by their transforms when those changed, and new ones: a chain
+    // through the colliders themselves, as hundreds of bobbing items join it every step.
+    private Collider? firstDirty;
     private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
     private int nextId;
     private int sweepAxis;
@@ -131,7 +132,8 @@ public sealed class PhysicsWorld
     {
         if (c.dirty) return;
         c.dirty = true;
-        dirty.Add(c);
+        c.nextDirty = firstDirty;
+        firstDirty = c;
     }
 
     internal void Register(Rigidbody body)
@@ -162,20 +164,13 @@ public sealed class PhysicsWorld
     {
         // Shapes as they stand before the move are where sweeps start. Nothing between here and the contact
         // search adds or removes bodies or reparents, so the bodies found now hold for the whole step.
-        // A collider whose transform did not change since its last refresh would refresh to the same shape.
-        for (var i = 0; i < dirty.Count; i++)
-        {
-            var c = dirty[i];
-            c.dirty = false;
-            if (c.registered) c.Refresh();
-        }
-        dirty.Clear();
+        RefreshChanged();
         FindBodyColliders();
         for (var i = 0; i < bodyColliders.Count; i++)
         {
-            var c = bodyColliders[i];
-            c.sweepFrom = c.shape.Center;
-            c.swept = false;
+            var b = bodyColliders[i];
+            b.sweepFrom = b.shape.Center;
+            b.swept = false;
         }
         var anyMoved = false;
         for (var i = 0; i < bodies.Count; i++)
@@ -195,6 +190,21 @@ public sealed class PhysicsWorld
             if ((to - c.sweepFrom).LengthSquared() <= inner * inner) continue;
             c.swept = true;
             c.sweepBounds = WorldShape.Capsule(c.sweepFrom, to, inner).ComputeBounds();
+        }
+    }
+
+    /// <summary>Refreshes the shapes of the colliders told of a change: any other would refresh to the shape it has.</summary>
+    private void RefreshChanged()
+    {
+        var c = firstDirty;
+        firstDirty = null;
+        while (c != null)
+        {
+            var next = c.nextDirty;
+            c.nextDirty = null;
+            c.dirty = false;
+            if (c.registered) c.Refresh();
+            c = next;
         }
     }
 
