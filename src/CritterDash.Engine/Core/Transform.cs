@@ -6,38 +6,40 @@ namespace CritterDash.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
+    // The small values every frame reads (where things are, whether they changed) are declared first, so they lie
+    // together near the start of the object; the two matrices, read less often, come last.
     private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
-    private Matrix4x4 world;
-    private int worldVersion;
-    private bool worldCached;
-    private Quaternion worldRotation;
     private Vector3 worldPosition;
     private int positionVersion;
     private bool positionCached;
-    private int rotationVersion;
-    private bool rotationCached;
+    private int version;
+    // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
+    // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
+    private bool stale;
+    // A pose handed over but not worked out yet: every read of the local values works it out first.
+    private IDeferredPose? pendingPose;
+    // The colliders registered on this object, told when this transform or an ancestor changes: the physics step
+    // rebuilds only their shapes. A stale transform told them already, so the early stops above lose nothing.
+    internal Collider? colliders;
+    private Vector3 localScale = Vector3.One;
     private Vector3 lossyScale;
     private int scaleVersion;
     private bool scaleCached;
-    private int version;
-    // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
-    private Matrix4x4 scaleRotation;
-    private bool scaleRotationCached;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Quaternion worldRotation;
+    private int rotationVersion;
+    private bool rotationCached;
+    private int worldVersion;
+    private bool worldCached;
     // Changes with the local rotation, the local scale or the parent, not with a move: while it and the parent's
     // version stand, the world matrix differs only in its translation row.
     private int turnVersion;
     private int worldTurnVersion = -1;
     private int worldParentVersion;
-    // A pose handed over but not worked out yet: every read of the local values works it out first.
-    private IDeferredPose? pendingPose;
-    // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
-    // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
-    private bool stale;
-    // The colliders registered on this object, told when this transform or an ancestor changes: the physics step
-    // rebuilds only their shapes. A stale transform told them already, so the early stops above lose nothing.
-    internal Collider? colliders;
+    private bool scaleRotationCached;
+    private Matrix4x4 world;
+    // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
+    private Matrix4x4 scaleRotation;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
