@@ -28,10 +28,29 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
     private float poseTime;
     private Vector3 poseScale;
     private MainCameraCache? cameras;
+    // The world this item is live in, kept when it is switched on: asked for every frame.
+    private World? world;
 
     /// <summary>The model's size factor for a camera <paramref name="distance"/> away.</summary>
     public float GrowthAt(float distance) =>
         farGrowth <= 1f || farSpan <= 0f ? 1f : 1f + (farGrowth - 1f) * Math.Clamp((distance - farFrom) / farSpan, 0f, 1f);
+
+    /// <summary>
+    /// <see cref="GrowthAt"/> the square root of <paramref name="distanceSquared"/>, to the bit. Most items lie well
+    /// inside the near distance or well past the far one, where the factor is its clamped end; those need neither
+    /// the root nor the division (a margin of a hundredth keeps rounding away from the edges).
+    /// </summary>
+    public float GrowthAtSquared(float distanceSquared)
+    {
+        if (farGrowth > 1f && farSpan > 0f && farFrom >= 0f)
+        {
+            var near = farFrom * 0.99f;
+            if (distanceSquared < near * near) return 1f + (farGrowth - 1f) * 0f;
+            var far = (farFrom + farSpan) * 1.01f;
+            if (distanceSquared > far * far) return 1f + (farGrowth - 1f) * 1f;
+        }
+        return GrowthAt(MathF.Sqrt(distanceSquared));
+    }
 
     protected override void Awake()
     {
@@ -43,12 +62,17 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
     }
 
     // A copy may land in another world (a template made by one world's loader); it finds that world's cache.
-    protected override void OnCloned() => cameras = null;
+    protected override void OnCloned()
+    {
+        cameras = null;
+        world = null;
+    }
 
     protected override void OnEnable()
     {
         // Items side by side should not turn in step.
         time = (float)World.Random.NextDouble() * 10f;
+        world = World;
     }
 
     /// <summary>How far behind the camera's plane, or past its far plane, an item must be before its pose is left alone.</summary>
@@ -57,11 +81,11 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
     protected override void Update()
     {
         if (model == null) return;
-        var world = World;
-        time += world.Clock.DeltaTime;
-        cameras ??= MainCameraCache.For(world);
-        var camera = cameras.Current(world);
-        var distance = 0f;
+        var live = world!;
+        time += live.Clock.DeltaTime;
+        cameras ??= MainCameraCache.For(live);
+        var camera = cameras.Current(live);
+        var distanceSquared = 0f;
         if (camera != null)
         {
             cameras.Eye(camera, out var eyePosition, out var eyeForward);
@@ -70,10 +94,10 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
             // is a pure function of the time, so they are posed again, exactly, as soon as they near the view.
             var depth = Vector3.Dot(toItem, eyeForward);
             if (depth < -UnseenMargin || depth > camera.FarClip + UnseenMargin) return;
-            distance = toItem.Length();
+            distanceSquared = toItem.LengthSquared();
         }
         // Without growth the model keeps the size it has (reading it works out a pose still waiting).
-        poseScale = farGrowth > 1f && camera != null ? restScale * GrowthAt(distance) : model.LocalScale;
+        poseScale = farGrowth > 1f && camera != null ? restScale * GrowthAtSquared(distanceSquared) : model.LocalScale;
         poseTime = time;
         // Hundreds of items turn every frame, most of them never drawn in a headless run: the turn and the bob
         // are worked out when the model is read (by the renderer), from the time and size kept here.
