@@ -7,7 +7,10 @@ using Color = CritterDash.Engine.Color;
 
 namespace CritterDash.Desktop.Tests;
 
-/// <summary>Fog follows the distance of each pixel, so a ground plane whose corners lie deep in the fog stays clear near the camera.</summary>
+/// <summary>
+/// Fog follows the distance from the eye: per pixel on a ground plane whose corners lie deep in the fog (it
+/// stays clear near the camera), per vertex on small shapes.
+/// </summary>
 public class FogWindowTests
 {
     [SkippableFact]
@@ -88,6 +91,53 @@ public class FogWindowTests
                 var c = colors[y * image.Width + x];
                 Assert.True(Math.Abs(c.R - 255f * fog) <= 4f && Math.Abs(c.G - 255f * (1f - fog)) <= 4f,
                     $"pixel ({x}, {y}) is {c}; fog {fog:0.000} at {distance:0.0} m wants R {255f * fog:0}, G {255f * (1f - fog):0}");
+            }
+        });
+    }
+
+    /// <summary>Small shapes are fogged at their vertices: a row of self-lit cubes fades with its distance from the eye.</summary>
+    [SkippableFact]
+    public unsafe void Small_shapes_take_the_fog_of_their_distance()
+    {
+        const float fogStart = 10f, fogEnd = 60f, fov = 60f;
+        var distances = new[] { 8f, 20f, 35f, 50f, 58f };
+        using var harness = new WorldHarness();
+        var world = harness.World;
+        world.Scenes.Register("FogCubes", scene =>
+        {
+            var look = scene.World.RenderSettings;
+            look.Fog = true;
+            look.FogStart = fogStart;
+            look.FogEnd = fogEnd;
+            look.FogColor = new Color(1f, 0f, 0f);
+            var camera = new SceneObject("Main Camera");
+            camera.AddComponent<Camera>(c => c.FieldOfView = fov);
+            camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
+            for (var i = 0; i < distances.Length; i++)
+            {
+                // Spread across the view, each cube's face turned to the eye.
+                var direction = Vector3.Normalize(new Vector3((i - 2) * 0.12f, 0f, 1f));
+                var cube = new SceneObject("Cube" + i);
+                cube.Transform.Position = direction * (distances[i] + 0.5f);
+                cube.Transform.LookAt(Vector3.Zero);
+                cube.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Shape = PrimitiveShape.Box;
+                    r.SharedMaterial = new CritterDash.Engine.Material("Cube", new Color(0f, 1f, 0f)) { Emission = 1f };
+                });
+            }
+        });
+        Draw(harness, "FogCubes", (image, colors) =>
+        {
+            var tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            var tanX = tanY * image.Width / image.Height;
+            for (var i = 0; i < distances.Length; i++)
+            {
+                var x = (int)((1f + (i - 2) * 0.12f / tanX) * 0.5f * image.Width);
+                var c = colors[image.Height / 2 * image.Width + x];
+                var fog = Math.Clamp((distances[i] - fogStart) / (fogEnd - fogStart), 0f, 1f);
+                Assert.True(Math.Abs(c.R - 255f * fog) <= 4f && Math.Abs(c.G - 255f * (1f - fog)) <= 4f,
+                    $"the cube {distances[i]} m off is {c}; fog {fog:0.000} wants R {255f * fog:0}, G {255f * (1f - fog):0}");
             }
         });
     }

@@ -131,6 +131,24 @@ public sealed class StaticBatchSetTests : IDisposable
     }
 
     [Fact]
+    public void A_part_too_big_for_a_cell_goes_to_the_roots_backdrop_chunk_wherever_its_centre_lies()
+    {
+        var root = new SceneObject("Scenery");
+        var marker = root.AddComponent<StaticBatch>();
+        Part(root, "Hill", new Vector3(1f, 0f, 1f), Color.White).Transform.LocalScale = new Vector3(40f, 12f, 40f);
+        Part(root, "Ground", new Vector3(1f, 0f, StaticBatchSet.CellSize * 3f), Color.White).Transform.LocalScale = new Vector3(900f, 1f, 600f);
+        var sky = root.CreateChild("Sky");
+        sky.Transform.LocalScale = new Vector3(120f, 1f, 1f);
+        Part(sky, "Band", new Vector3(0.1f, 0f, 2f), Color.White);
+
+        Frame(marker);
+
+        var keys = set.Chunks.Select(c => (c.Key.Backdrop, c.Key.CellZ, c.PartCount)).OrderBy(c => c.Backdrop).ToArray();
+        // The hill fits a cell; the ground and the band, scaled through its parent, do not.
+        Assert.Equal(new[] { (false, 0, 1), (true, 0, 2) }, keys);
+    }
+
+    [Fact]
     public void Chunks_are_culled_by_their_own_bounds_and_follow_their_root()
     {
         var root = new SceneObject("Level");

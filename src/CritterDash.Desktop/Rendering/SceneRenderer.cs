@@ -13,8 +13,9 @@ namespace CritterDash.Desktop;
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
 /// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
 /// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first (opaque vertices carry
-/// their emission, so neither pass breaks up by it); the sky gradient only where nothing was drawn (at the
-/// far plane, behind everything); then the translucent meshes far to near (merged the same way) and the
+/// their emission, so neither pass breaks up by it); the backdrops (see <see cref="ShapeBounds.BackdropRadius"/>),
+/// fogged per pixel, last of the opaque meshes so the depth test spares the pixels the rest already hides;
+/// the sky gradient only where nothing was drawn (at the far plane, behind everything); then the translucent meshes far to near (merged the same way) and the
 /// effects. Objects behind the camera, outside the view or beyond the fog end / far clip are skipped on the
 /// CPU, which is cheaper than letting the GPU do it; what covers little of the screen takes the coarse
 /// meshes. Nothing is allocated per frame once the busiest frame has been seen.
@@ -39,10 +40,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectRenderer effects = new();
     private readonly StaticBatchSet statics;
     private readonly DrawQueue opaque = new();
+    private readonly DrawQueue backdrops = new();
     private readonly DynamicBatch batch = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
     private ChunkDraw[] chunkDraws = new ChunkDraw[64];
+    private readonly List<StaticChunk> backdropChunks = new();
     private Material material;
     private Camera? camera;
     private float lastEmission = -1f;
@@ -156,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawChunks(view, position);
+        DrawBackdrops();
         GlFlush.Now();
         shader.SetEmissionInColor(false);
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -197,13 +201,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf, int height)
     {
         opaque.Clear();
+        backdrops.Clear();
         var translucentCount = 0;
         for (var i = 0; i < visible.Count; i++)
         {
             var r = visible[i];
             var m = r.Transform.LocalToWorld;
             var center = m.Translation;
-            var radius = 0.87f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            var radius = ShapeBounds.Radius(m);
             if (!view.MayShow(center, radius)) continue;
             var color = Multiply(r.EffectiveMaterial.Color, r.Tint);
             if (color.A <= 0.001f) continue;
@@ -218,36 +223,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (radius * height * 0.5f < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
             var packed = MergedGeometry.PackOpaque(color, r.EffectiveMaterial.Emission);
             var parts = meshes.PartsOf(r.Shape, detail);
+            var queue = radius > ShapeBounds.BackdropRadius ? backdrops : opaque;
             for (var p = 0; p < parts.Length; p++)
             {
-                opaque.Add(parts[p].Geometry, packed, parts[p].Offset * m * Mirror, distance);
+                queue.Add(parts[p].Geometry, packed, parts[p].Offset * m * Mirror, distance);
             }
             DrawnCount++;
         }
         opaque.Sort();
+        backdrops.Sort();
         if (translucentCount > 1) Array.Sort(translucent, 0, translucentCount);
         return translucentCount;
     }
 
     /// <summary>The queued opaque meshes merged into streamed batches.</summary>
-    private void DrawOpaque()
+    private void DrawOpaque() => DrawQueued(opaque);
+
+    private void DrawQueued(DrawQueue queue)
     {
-        for (var i = 0; i < opaque.Count; i++)
+        for (var i = 0; i < queue.Count; i++)
         {
-            ref readonly var item = ref opaque.At(i);
+            ref readonly var item = ref queue.At(i);
             batch.Add(item.Shape, item.Matrix, item.Color, material);
         }
         batch.Draw(material);
+    }
+
+    /// <summary>The backdrops queued and merged this frame, through the shader that fogs per pixel.</summary>
+    private void DrawBackdrops()
+    {
+        if (backdrops.Count == 0 && backdropChunks.Count == 0) return;
+        material.Shader = shader.BackdropShader;
+        DrawQueued(backdrops);
+        for (var k = 0; k < backdropChunks.Count; k++) DrawChunk(backdropChunks[k], far: false);
+        material.Shader = shader.Shader;
     }
 
     private void DrawChunks(in ViewVolume view, Vector3 eye)
     {
         var chunks = statics.Chunks;
         var n = 0;
+        backdropChunks.Clear();
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
             if (chunk.Gpu is not Mesh[] || !StaticBatchSet.MayShow(chunk, view, out var distance, eye)) continue;
+            if (chunk.Key.Backdrop)
+            {
+                backdropChunks.Add(chunk);
+                continue;
+            }
             if (n == chunkDraws.Length) Array.Resize(ref chunkDraws, n * 2);
             chunkDraws[n++] = new ChunkDraw(distance, i);
         }
@@ -255,14 +280,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var k = 0; k < n; k++)
         {
             var chunk = chunks[chunkDraws[k].Index];
-            var matrix = Matrix4x4.Transpose(chunk.Root.Transform.LocalToWorld * Mirror);
-            var far = chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[];
-            var uploaded = (Mesh[])(far ? chunk.FarGpu! : chunk.Gpu!);
-            for (var j = 0; j < uploaded.Length; j++) Raylib.DrawMesh(uploaded[j], material, matrix);
-            DrawCalls += uploaded.Length;
-            Vertices += far ? chunk.FarVertexCount : chunk.VertexCount;
-            DrawnCount++;
+            DrawChunk(chunk, far: chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[]);
         }
+    }
+
+    private void DrawChunk(StaticChunk chunk, bool far)
+    {
+        var matrix = Matrix4x4.Transpose(chunk.Root.Transform.LocalToWorld * Mirror);
+        var uploaded = (Mesh[])(far ? chunk.FarGpu! : chunk.Gpu!);
+        for (var j = 0; j < uploaded.Length; j++) Raylib.DrawMesh(uploaded[j], material, matrix);
+        DrawCalls += uploaded.Length;
+        Vertices += far ? chunk.FarVertexCount : chunk.VertexCount;
+        DrawnCount++;
     }
 
     /// <summary>Far to near, merged like the opaque meshes as long as the emission stays the same: the order of the triangles is kept.</summary>

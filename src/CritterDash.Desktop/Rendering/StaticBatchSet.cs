@@ -161,7 +161,9 @@ internal sealed class StaticBatchSet
         var local = r.Transform.LocalToWorld * toRoot;
         var rgba = MergedGeometry.PackOpaque(new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, 1f), material.Emission);
         var center = local.Translation;
-        var key = new StaticChunkKey(root, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+        var key = ShapeBounds.IsBackdrop(local)
+            ? new StaticChunkKey(root, 0, 0, Backdrop: true)
+            : new StaticChunkKey(root, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
         var n = partCount(r.Shape);
         for (var p = 0; p < n; p++)
         {

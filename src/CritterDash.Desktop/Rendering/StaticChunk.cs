@@ -38,7 +38,8 @@ internal sealed class StaticChunk
     public object? FarGpu { get; set; }
 }
 
-internal readonly record struct StaticChunkKey(SceneObject Root, int CellX, int CellZ);
+/// <summary>A root's chunk in one ground cell, or its backdrop chunk (the parts too big for any cell; see <see cref="ShapeBounds.BackdropRadius"/>).</summary>
+internal readonly record struct StaticChunkKey(SceneObject Root, int CellX, int CellZ, bool Backdrop = false);
 
 /// <summary>One part of a marked subtree as it is baked: a generated mesh, its matrix in the root's space, its colour and emission.</summary>
 internal readonly record struct StaticPart(PrimitiveShape Shape, int PartIndex, Matrix4x4 Matrix, uint Color, StaticChunkKey Key);
