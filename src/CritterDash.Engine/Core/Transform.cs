@@ -16,6 +16,9 @@ public sealed class Transform
     // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
     // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
     private bool stale;
+    // Every child is stale (set when a change just marked them, dropped when one is read or joins): a change
+    // then skips the walk over the children, which a bobbing item pays every frame otherwise.
+    private bool childrenStale;
     // A pose handed over but not worked out yet: every read of the local values works it out first.
     private IDeferredPose? pendingPose;
     // The colliders registered on this object, told when this transform or an ancestor changes: the physics step
@@ -70,6 +73,7 @@ public sealed class Transform
         // Ancestors first, so a read transform never sits below a stale one (changes above must reach it).
         if (Parent is { stale: true } parent) parent.Refresh();
         stale = false;
+        if (Parent != null) Parent.childrenStale = false;
         version++;
     }
 
@@ -410,6 +414,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.children.Add(this);
+            parent.childrenStale = false;
         }
         else
         {
@@ -443,6 +448,7 @@ public sealed class Transform
         Parent = parent;
         SceneObject.ParentChanged();
         parent.children.Add(this);
+        parent.childrenStale = false;
         TouchMoved();
     }
 
@@ -466,21 +472,24 @@ public sealed class Transform
     {
         version++;
         if (colliders != null) TellColliders();
-        if (stale) return;
+        if (stale || childrenStale) return;
+        MarkChildren();
+    }
+
+    private void MarkChildren()
+    {
         foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
         {
             if (!child.stale) child.MarkStale();
         }
+        childrenStale = true;
     }
 
     private void MarkStale()
     {
         stale = true;
         if (colliders != null) TellColliders();
-        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
-        {
-            if (!child.stale) child.MarkStale();
-        }
+        if (!childrenStale) MarkChildren();
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

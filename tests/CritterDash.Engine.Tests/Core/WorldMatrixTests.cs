@@ -81,6 +81,27 @@ public class WorldMatrixTests
     }
 
     [Fact]
+    public void Children_nobody_read_through_several_changes_see_the_next_change_once_one_of_them_is_read()
+    {
+        using var h = new WorldHarness();
+        var parent = new SceneObject("Parent");
+        var first = parent.CreateChild("First");
+        var second = parent.CreateChild("Second");
+        for (var step = 1; step <= 3; step++) parent.Transform.LocalPosition = new Vector3(step, 0f, 0f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), first.Transform.Position);
+
+        // The first child is up to date again, the second still waits: the next change must reach the first.
+        parent.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        Assert.Equal(new Vector3(4f, 0f, 0f), first.Transform.Position);
+        var late = parent.CreateChild("Late");
+        Assert.Equal(new Vector3(4f, 0f, 0f), late.Transform.Position);
+        parent.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), late.Transform.Position);
+        Assert.Equal(new Vector3(5f, 0f, 0f), first.Transform.Position);
+        Assert.Equal(new Vector3(5f, 0f, 0f), second.Transform.Position);
+    }
+
+    [Fact]
     public void A_transform_moved_below_a_changed_parent_follows_that_parents_later_changes()
     {
         using var h = new WorldHarness();
