@@ -25,7 +25,10 @@ public sealed class PhysicsWorld
     public const int DefaultRaycastLayers = ~(1 << 2);
 
     private readonly World world;
-    private readonly List<Collider> colliders = new();
+    // Every collider taking part, in sweep order, with its extent along the sweep axis and whether it has a body
+    // kept beside it: the broad phase runs over these without reaching into the colliders themselves.
+    private SweepEntry[] sweep = new SweepEntry[64];
+    private int sweepCount;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Contact> previous = new();
     private readonly List<Contact> current = new();
@@ -60,7 +63,7 @@ public sealed class PhysicsWorld
     internal int BodyEpoch { get; private set; }
 
     /// <summary>Colliders taking part in contacts now.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => sweepCount;
 
     /// <summary>Pairs whose extents overlapped along the sweep axis in the last step: the broad phase's cost.</summary>
     internal int CandidateChecks { get; private set; }
@@ -102,7 +105,9 @@ public sealed class PhysicsWorld
         if (c.id == 0) c.id = ++nextId;
         c.registered = true;
         c.swept = false;
-        colliders.Add(c);
+        if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
+        sweep[sweepCount] = new SweepEntry { Id = c.id, Collider = c };
+        c.sweepIndex = sweepCount++;
         var t = c.Transform;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
@@ -114,7 +119,11 @@ public sealed class PhysicsWorld
     {
         if (!c.registered) return;
         c.registered = false;
-        colliders.Remove(c);
+        var at = c.sweepIndex;
+        sweepCount--;
+        Array.Copy(sweep, at + 1, sweep, at, sweepCount - at);
+        sweep[sweepCount] = default;
+        for (var i = at; i < sweepCount; i++) sweep[i].Collider.sweepIndex = i;
         var t = c.Transform;
         if (t.colliders == c) t.colliders = c.nextOnTransform;
         else
@@ -203,7 +212,11 @@ public sealed class PhysicsWorld
             var next = c.nextDirty;
             c.nextDirty = null;
             c.dirty = false;
-            if (c.registered) c.Refresh();
+            if (c.registered)
+            {
+                c.Refresh();
+                SetExtent(c);
+            }
             c = next;
         }
     }
@@ -231,59 +244,91 @@ public sealed class PhysicsWorld
         bodyListEpoch = epoch;
         bodyListHierarchy = hierarchy;
         bodyColliders.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < sweepCount; i++)
         {
-            var c = colliders[i];
+            ref var entry = ref sweep[i];
+            var c = entry.Collider;
             c.RefreshBody(epoch, hierarchy);
-            if (c.attachedBody != null) bodyColliders.Add(c);
+            entry.HasBody = c.attachedBody != null;
+            if (entry.HasBody) bodyColliders.Add(c);
         }
+    }
+
+    private struct SweepEntry
+    {
+        public float Min;
+        public float Max;
+        public int Id;
+        public bool HasBody;
+        public Collider Collider;
+    }
+
+    /// <summary>Copies a collider's bounds along the sweep axis to its entry.</summary>
+    private void SetExtent(Collider c)
+    {
+        ref var entry = ref sweep[c.sweepIndex];
+        entry.Min = Axis(c.bounds.Min, sweepAxis);
+        entry.Max = Axis(c.bounds.Max, sweepAxis);
     }
 
     private void FindContacts()
     {
         current.Clear();
-        var n = colliders.Count;
+        var n = sweepCount;
         // Bodies only move what lies below them: colliders without one are as the start of the step left them.
         for (var i = 0; i < bodyColliders.Count; i++)
         {
             var c = bodyColliders[i];
             c.Refresh();
             if (c.swept) c.bounds = c.bounds.Encapsulate(c.sweepBounds);
+            SetExtent(c);
         }
 
         // Which axis is swept changes only the order candidates are met in: contacts are sorted by pair below.
         if (--stepsToAxisCheck <= 0 || Math.Abs(n - collidersAtAxisCheck) * 4 > collidersAtAxisCheck)
         {
+            var axis = sweepAxis;
             ChooseSweepAxis();
             stepsToAxisCheck = AxisCheckSteps;
             collidersAtAxisCheck = n;
+            if (sweepAxis != axis)
+            {
+                for (var i = 0; i < n; i++) SetExtent(sweep[i].Collider);
+            }
         }
 
         // Insertion sort: the order barely changes between steps, so this stays close to linear.
         for (var i = 1; i < n; i++)
         {
-            var item = colliders[i];
+            var item = sweep[i];
             var j = i - 1;
-            while (j >= 0 && SweepsAfter(colliders[j], item, sweepAxis))
+            while (j >= 0 && SweepsAfter(sweep[j], item))
             {
-                colliders[j + 1] = colliders[j];
+                sweep[j + 1] = sweep[j];
+                sweep[j + 1].Collider.sweepIndex = j + 1;
                 j--;
             }
-            if (j + 1 != i) colliders[j + 1] = item;
+            if (j + 1 != i)
+            {
+                sweep[j + 1] = item;
+                item.Collider.sweepIndex = j + 1;
+            }
         }
 
         var checks = 0;
         for (var i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            var maxX = Axis(a.bounds.Max, sweepAxis);
+            ref readonly var ea = ref sweep[i];
+            var maxX = ea.Max;
             for (var j = i + 1; j < n; j++)
             {
-                var b = colliders[j];
-                if (Axis(b.bounds.Min, sweepAxis) > maxX) break;
+                ref readonly var eb = ref sweep[j];
+                if (eb.Min > maxX) break;
                 checks++;
                 // Scenery never reports to scenery: most candidate pairs end here.
-                if (a.attachedBody == null && b.attachedBody == null) continue;
+                if (!ea.HasBody && !eb.HasBody) continue;
+                var a = ea.Collider;
+                var b = eb.Collider;
                 if (!a.bounds.Intersects(b.bounds)) continue;
                 if (!Considered(a, b)) continue;
                 if (!Touching(a, b)) continue;
@@ -300,6 +345,7 @@ public sealed class PhysicsWorld
             if (!c.swept) continue;
             c.bounds = c.shape.ComputeBounds();
             c.swept = false;
+            SetExtent(c);
         }
     }
 
@@ -329,13 +375,13 @@ public sealed class PhysicsWorld
     /// </summary>
     private void ChooseSweepAxis()
     {
-        var n = colliders.Count;
+        var n = sweepCount;
         if (n < 2) return;
         var sum = Vector3.Zero;
         var sumSq = Vector3.Zero;
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i].bounds.Center;
+            var c = sweep[i].Collider.bounds.Center;
             sum += c;
             sumSq += c * c;
         }
@@ -351,10 +397,10 @@ public sealed class PhysicsWorld
 
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
-    private static bool SweepsAfter(Collider x, Collider y, int axis)
+    private static bool SweepsAfter(in SweepEntry x, in SweepEntry y)
     {
-        var d = Axis(x.bounds.Min, axis).CompareTo(Axis(y.bounds.Min, axis));
-        return d > 0 || (d == 0 && x.id > y.id);
+        var d = x.Min.CompareTo(y.Min);
+        return d > 0 || (d == 0 && x.Id > y.Id);
     }
 
     private bool Considered(Collider a, Collider b)
@@ -473,9 +519,9 @@ public sealed class PhysicsWorld
         queryBuffer.Clear();
         var probe = WorldShape.Capsule(center, center, MathF.Abs(radius));
         var probeBounds = probe.ComputeBounds();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < sweepCount; i++)
         {
-            var c = colliders[i];
+            var c = sweep[i].Collider;
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
             if (!c.bounds.Intersects(probeBounds) || !ShapeMath.Overlaps(probe, c.shape)) continue;
@@ -502,9 +548,9 @@ public sealed class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         var best = float.PositiveInfinity;
         var found = false;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < sweepCount; i++)
         {
-            var c = colliders[i];
+            var c = sweep[i].Collider;
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
             if (!ShapeMath.Raycast(c.shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
