@@ -84,15 +84,18 @@ public sealed class TrackView
         searchedPath = Path;
         searchedVersion = Path.Version;
         var reuse = 0;
+        var before = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(searched);
         probes.Clear();
-        for (var d = MathF.Max(0f, lastDistance - 20f); d <= MathF.Min(Path.Length, lastDistance + 20f); d += 0.5f)
+        var path = Path;
+        var last = MathF.Min(path.Length, lastDistance + 20f);
+        for (var d = MathF.Max(0f, lastDistance - 20f); d <= last; d += 0.5f)
         {
             // The last search probed nearly the same distances (both run up in steps from an earlier answer):
             // a distance met again, to the bit, is the same point.
-            while (reuse < searched.Count && searched[reuse].Distance < d) reuse++;
-            var at = reuse < searched.Count && searched[reuse].Distance == d
-                ? searched[reuse].Point
-                : Path.GetPointAtDistance(d, EndOfPathInstruction.Stop, ref tableHint);
+            while (reuse < before.Length && before[reuse].Distance < d) reuse++;
+            var at = reuse < before.Length && before[reuse].Distance == d
+                ? before[reuse].Point
+                : path.GetPointAtDistance(d, EndOfPathInstruction.Stop, ref tableHint);
             probes.Add(new Probe(d, at));
             var sq = Vector3.DistanceSquared(at, point);
             if (sq < bestSq)
