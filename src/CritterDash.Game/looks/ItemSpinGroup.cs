@@ -60,12 +60,22 @@ internal sealed class ItemSpinGroup
         }
         members.RemoveAt(last);
         if (!ReferenceEquals(driver, spin)) return;
+        // Another one that started takes over (one that has not is in the per-frame calls anyway and asks when it
+        // starts); should it leave before its turn, the next is named in its place.
         driver = null;
-        // Any other one will do: it was in the per-frame calls before it left them.
-        if (members.Count > 0) members[^1].Spin.TakeOver();
+        for (var i = members.Count - 1; i >= 0; i--)
+        {
+            if (!members[i].Started) continue;
+            driver = members[i].Spin;
+            driver.TakeOver();
+            return;
+        }
     }
 
-    /// <summary>Turns the group once this frame when <paramref name="spin"/> is the one doing it; false for the others.</summary>
+    /// <summary>
+    /// Turns the group once this frame when <paramref name="spin"/> is the one doing it (the first to ask while none
+    /// is, or the one named when the last left); false for the others.
+    /// </summary>
     public bool Drive(ItemIdleSpin spin)
     {
         driver ??= spin;
