@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CritterDash.Game.Autoplay;
 
 /// <summary>
@@ -73,9 +75,9 @@ public sealed class RunPilot
         }
         var sighted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inSight);
         var scores = laneScores;
-        for (var k = 0; k < Candidates.Length; k++)
+        for (var k = 0; k < PaddedLanes.Length; k++)
         {
-            var c = Candidates[k];
+            var c = PaddedLanes[k];
             scores[k] = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
         }
         // Thing by thing, each lane's score adding up in the same order as lane by lane would.
@@ -86,11 +88,18 @@ public sealed class RunPilot
             {
                 // Items (the most of what is in sight) are worth their fading value where the runner gets to them,
                 // and nothing (no change to the sum) elsewhere.
-                var gain = seen.Worth > 0f ? seen.Worth * seen.Taste : seen.Worth;
-                for (var k = 0; k < Candidates.Length; k++)
+                // A handful of lanes at a time: the same operations on each lane as one by one.
+                var gain = new Vector<float>(seen.Worth > 0f ? seen.Worth * seen.Taste : seen.Worth);
+                var from = new Vector<float>(lateral);
+                var most = new Vector<float>(seen.Limit);
+                var least = -most;
+                var itemAt = new Vector<float>(seen.Lateral);
+                var reach = new Vector<float>(ItemReach);
+                for (var k = 0; k < PaddedLanes.Length; k += Vector<float>.Count)
                 {
-                    var at = lateral + Math.Clamp(Candidates[k] - lateral, -seen.Limit, seen.Limit);
-                    if (MathF.Abs(at - seen.Lateral) < ItemReach) scores[k] += gain;
+                    var at = from + Vector.Min(Vector.Max(new Vector<float>(PaddedLanes, k) - from, least), most);
+                    var hit = Vector.LessThan(Vector.Abs(at - itemAt), reach);
+                    (new Vector<float>(scores, k) + Vector.ConditionalSelect(hit, gain, Vector<float>.Zero)).CopyTo(scores, k);
                 }
                 continue;
             }
@@ -150,7 +159,17 @@ public sealed class RunPilot
         kind is not (TrackThingKind.Trap or TrackThingKind.Bomb or TrackThingKind.Gate);
 
     private readonly List<Sighted> inSight = new(64);
-    private readonly float[] laneScores = new float[Candidates.Length];
+    // The lanes again, padded to whole vectors (the padding is scored and never chosen), and their scores.
+    private static readonly float[] PaddedLanes = Pad(Candidates);
+    private readonly float[] laneScores = new float[PaddedLanes.Length];
+
+    private static float[] Pad(float[] lanes)
+    {
+        var n = Vector<float>.Count;
+        var padded = new float[(lanes.Length + n - 1) / n * n];
+        lanes.CopyTo(padded, 0);
+        return padded;
+    }
 
     private float Taste(TrackThing t)
     {
