@@ -474,7 +474,7 @@ public sealed class PhysicsWorld
 
     private void SendToObject(SceneObject obj, Collider other, TriggerEvent kind)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
