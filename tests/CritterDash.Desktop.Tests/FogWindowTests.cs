@@ -20,13 +20,7 @@ public class FogWindowTests
         var world = harness.World;
         world.Scenes.Register("FogTest", scene =>
         {
-            var look = scene.World.RenderSettings;
-            look.Fog = true;
-            look.FogStart = 10f;
-            look.FogEnd = 60f;
-            look.FogColor = new Color(1f, 0f, 0f);
-            var camera = new SceneObject("Main Camera");
-            camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+            var camera = RedFogAndCamera(scene, 10f, 60f, 60f);
             camera.Transform.Position = new Vector3(0f, 2f, -5f);
             camera.Transform.LookAt(new Vector3(0f, 0f, 5f));
             var floor = new SceneObject("Floor");
@@ -60,14 +54,7 @@ public class FogWindowTests
         var world = harness.World;
         world.Scenes.Register("FogWall", scene =>
         {
-            var look = scene.World.RenderSettings;
-            look.Fog = true;
-            look.FogStart = fogStart;
-            look.FogEnd = fogEnd;
-            look.FogColor = new Color(1f, 0f, 0f);
-            var camera = new SceneObject("Main Camera");
-            camera.AddComponent<Camera>(c => c.FieldOfView = fov);
-            camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
+            RedFogAndCamera(scene, fogStart, fogEnd, fov).Transform.LookAt(new Vector3(0f, 0f, 1f));
             var wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(0f, 0f, wallDistance);
             wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
@@ -105,14 +92,7 @@ public class FogWindowTests
         var world = harness.World;
         world.Scenes.Register("FogCubes", scene =>
         {
-            var look = scene.World.RenderSettings;
-            look.Fog = true;
-            look.FogStart = fogStart;
-            look.FogEnd = fogEnd;
-            look.FogColor = new Color(1f, 0f, 0f);
-            var camera = new SceneObject("Main Camera");
-            camera.AddComponent<Camera>(c => c.FieldOfView = fov);
-            camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
+            RedFogAndCamera(scene, fogStart, fogEnd, fov).Transform.LookAt(new Vector3(0f, 0f, 1f));
             for (var i = 0; i < distances.Length; i++)
             {
                 // Spread across the view, each cube's face turned to the eye.
@@ -140,6 +120,19 @@ public class FogWindowTests
                     $"the cube {distances[i]} m off is {c}; fog {fog:0.000} wants R {255f * fog:0}, G {255f * (1f - fog):0}");
             }
         });
+    }
+
+    /// <summary>Red fog from <paramref name="start"/> to <paramref name="end"/> metres, and the main camera at the origin.</summary>
+    private static SceneObject RedFogAndCamera(Scene scene, float start, float end, float fov)
+    {
+        var look = scene.World.RenderSettings;
+        look.Fog = true;
+        look.FogStart = start;
+        look.FogEnd = end;
+        look.FogColor = new Color(1f, 0f, 0f);
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>(c => c.FieldOfView = fov);
+        return camera;
     }
 
     /// <summary>Loads <paramref name="scene"/>, draws one frame of it and hands its pixels to <paramref name="check"/>.</summary>
