@@ -26,7 +26,8 @@ public sealed class Transform
     internal Collider? colliders;
     private Vector3 localScale = Vector3.One;
     private Vector3 lossyScale;
-    private int scaleVersion;
+    private int scaleTurnVersion;
+    private int scaleParentVersion;
     private bool scaleCached;
     private Quaternion localRotation = Quaternion.Identity;
     private Quaternion worldRotation;
@@ -283,11 +284,15 @@ public sealed class Transform
     {
         get
         {
-            if (scaleVersion != Version || !scaleCached)
+            // Kept while this transform's scale and the parent stand: a bobbing collider asks every step, and a move
+            // changes neither.
+            var parentVersion = Parent?.Version ?? 0;
+            if (!scaleCached || scaleTurnVersion != turnVersion || scaleParentVersion != parentVersion)
             {
                 Posed();
                 lossyScale = Parent == null ? localScale : localScale * Parent.LossyScale;
-                scaleVersion = Version;
+                scaleTurnVersion = turnVersion;
+                scaleParentVersion = parentVersion;
                 scaleCached = true;
             }
             return lossyScale;

@@ -41,6 +41,17 @@ public class WorldMatrixTests
         Assert.Equal(1f, leaf.Transform.Forward.X, 5);
         Assert.Equal(new Vector3(3f), leaf.Transform.LossyScale);
 
+        // Moves leave the scale as it was; a new scale on the leaf or between it and the root shows.
+        root.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        leaf.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Assert.Equal(new Vector3(3f), leaf.Transform.LossyScale);
+        leaf.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(new Vector3(6f), leaf.Transform.LossyScale);
+        leaf.Transform.Parent!.LocalScale = new Vector3(0.5f);
+        Assert.Equal(new Vector3(3f), leaf.Transform.LossyScale);
+        leaf.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new Vector3(1.5f), leaf.Transform.LossyScale);
+
         var other = new SceneObject("Other");
         leaf.Transform.SetParent(other.Transform, worldPositionStays: false);
         Assert.Equal(0f, leaf.Transform.Forward.X, 5);
