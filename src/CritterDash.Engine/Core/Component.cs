@@ -71,6 +71,15 @@ public abstract class Component
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>
+    /// Leaves the Update calls from the next pass on, while another component does this one's per-frame work;
+    /// <see cref="WakeUpdates"/> (or switching it off and on) puts it back at its place.
+    /// </summary>
+    protected void RestUpdates() => World.Lifecycle.Rest(this);
+
+    /// <summary>Puts a component that rested back into the Update calls; one later in a running pass is called in it.</summary>
+    protected void WakeUpdates() => World.Lifecycle.Wake(this);
+
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() => Start();

@@ -63,7 +63,7 @@ public sealed class Lifecycle
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         // A call below may deactivate the hierarchy again; what has not woken then waits for the next activation.
-        var components = Snapshot(obj.Components);
+        var components = Snapshot(obj.ComponentList);
         try
         {
             foreach (var c in components)
@@ -76,7 +76,7 @@ public sealed class Lifecycle
         {
             Return(components);
         }
-        var children = Snapshot(obj.Transform.Children);
+        var children = Snapshot(obj.Transform.ChildList);
         try
         {
             foreach (var child in children)
@@ -96,17 +96,17 @@ public sealed class Lifecycle
     private readonly Stack<List<Component>> componentLists = new();
     private readonly Stack<List<Transform>> transformLists = new();
 
-    private List<Component> Snapshot(IReadOnlyList<Component> source)
+    private List<Component> Snapshot(List<Component> source)
     {
         var list = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
-        for (var i = 0; i < source.Count; i++) list.Add(source[i]);
+        list.AddRange(source);
         return list;
     }
 
-    private List<Transform> Snapshot(IReadOnlyList<Transform> source)
+    private List<Transform> Snapshot(List<Transform> source)
     {
         var list = transformLists.Count > 0 ? transformLists.Pop() : new List<Transform>();
-        for (var i = 0; i < source.Count; i++) list.Add(source[i]);
+        list.AddRange(source);
         return list;
     }
 
@@ -126,14 +126,14 @@ public sealed class Lifecycle
     {
         // Children that are inactive themselves were already disabled.
         if (!root && !obj.ActiveSelf) return;
-        var components = Snapshot(obj.Components);
+        var components = Snapshot(obj.ComponentList);
         foreach (var c in components)
         {
             DisableCall(c);
             world.Routines.StopAll(c);
         }
         Return(components);
-        var children = Snapshot(obj.Transform.Children);
+        var children = Snapshot(obj.Transform.ChildList);
         foreach (var child in children) Deactivate(child.SceneObject, root: false);
         Return(children);
     }
@@ -352,10 +352,10 @@ public sealed class Lifecycle
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var children = Snapshot(obj.Transform.Children);
+        var children = Snapshot(obj.Transform.ChildList);
         foreach (var child in children) DestroyNow(child.SceneObject);
         Return(children);
-        var components = Snapshot(obj.Components);
+        var components = Snapshot(obj.ComponentList);
         foreach (var c in components) DestroyComponentNow(c, detach: false);
         Return(components);
         if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChildForDestroy(obj.Transform);

@@ -29,6 +29,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for engine loops run every step or frame (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>Creates an object in the world's active scene (or under <paramref name="parent"/>'s scene).</summary>
     public SceneObject(string name, Transform? parent = null)
         : this(name, parent?.SceneObject.Scene ?? World.Current.Scenes.ActiveScene, parent)

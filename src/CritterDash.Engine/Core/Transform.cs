@@ -6,35 +6,44 @@ namespace CritterDash.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
+    // The small values every frame reads (where things are, whether they changed) are declared first, so they lie
+    // together near the start of the object; the two matrices, read less often, come last.
     private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
-    private Matrix4x4 world;
-    private int worldVersion;
-    private bool worldCached;
-    private Quaternion worldRotation;
     private Vector3 worldPosition;
     private int positionVersion;
     private bool positionCached;
+    private int version;
+    // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
+    // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
+    private bool stale;
+    // Every child is stale (set when a change just marked them, dropped when one is read or joins): a change
+    // then skips the walk over the children, which a bobbing item pays every frame otherwise.
+    private bool childrenStale;
+    // A pose handed over but not worked out yet: every read of the local values works it out first.
+    private IDeferredPose? pendingPose;
+    // The colliders registered on this object, told when this transform or an ancestor changes: the physics step
+    // rebuilds only their shapes. A stale transform told them already, so the early stops above lose nothing.
+    internal Collider? colliders;
+    private Vector3 localScale = Vector3.One;
+    private Vector3 lossyScale;
+    private int scaleTurnVersion;
+    private int scaleParentVersion;
+    private bool scaleCached;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Quaternion worldRotation;
     private int rotationVersion;
     private bool rotationCached;
-    private Vector3 lossyScale;
-    private int scaleVersion;
-    private bool scaleCached;
-    private int version;
-    // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
-    private Matrix4x4 scaleRotation;
-    private bool scaleRotationCached;
+    private int worldVersion;
+    private bool worldCached;
     // Changes with the local rotation, the local scale or the parent, not with a move: while it and the parent's
     // version stand, the world matrix differs only in its translation row.
     private int turnVersion;
     private int worldTurnVersion = -1;
     private int worldParentVersion;
-    // A pose handed over but not worked out yet: every read of the local values works it out first.
-    private IDeferredPose? pendingPose;
-    // Set when an ancestor changed since Version was last read. A stale transform's descendants are all stale,
-    // so a change stops at the first stale child: a spinning model nobody reads pays per child once, not per change.
-    private bool stale;
+    private bool scaleRotationCached;
+    private Matrix4x4 world;
+    // Scale times rotation, the part of the local matrix that bobbing and sliding leave alone.
+    private Matrix4x4 scaleRotation;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -65,6 +74,7 @@ public sealed class Transform
         // Ancestors first, so a read transform never sits below a stale one (changes above must reach it).
         if (Parent is { stale: true } parent) parent.Refresh();
         stale = false;
+        if (Parent != null) Parent.childrenStale = false;
         version++;
     }
 
@@ -274,11 +284,15 @@ public sealed class Transform
     {
         get
         {
-            if (scaleVersion != Version || !scaleCached)
+            // Kept while this transform's scale and the parent stand: a bobbing collider asks every step, and a move
+            // changes neither.
+            var parentVersion = Parent?.Version ?? 0;
+            if (!scaleCached || scaleTurnVersion != turnVersion || scaleParentVersion != parentVersion)
             {
                 Posed();
                 lossyScale = Parent == null ? localScale : localScale * Parent.LossyScale;
-                scaleVersion = Version;
+                scaleTurnVersion = turnVersion;
+                scaleParentVersion = parentVersion;
                 scaleCached = true;
             }
             return lossyScale;
@@ -405,6 +419,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.children.Add(this);
+            parent.childrenStale = false;
         }
         else
         {
@@ -438,6 +453,7 @@ public sealed class Transform
         Parent = parent;
         SceneObject.ParentChanged();
         parent.children.Add(this);
+        parent.childrenStale = false;
         TouchMoved();
     }
 
@@ -460,19 +476,33 @@ public sealed class Transform
     private void Touch()
     {
         version++;
-        if (stale) return;
+        if (colliders != null) TellColliders();
+        if (stale || childrenStale) return;
+        MarkChildren();
+    }
+
+    private void MarkChildren()
+    {
         foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
         {
             if (!child.stale) child.MarkStale();
         }
+        childrenStale = true;
     }
 
     private void MarkStale()
     {
         stale = true;
-        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+        if (colliders != null) TellColliders();
+        if (!childrenStale) MarkChildren();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void TellColliders()
+    {
+        for (var c = colliders; c != null; c = c.nextOnTransform)
         {
-            if (!child.stale) child.MarkStale();
+            if (!c.dirty) c.TransformChanged();
         }
     }
 

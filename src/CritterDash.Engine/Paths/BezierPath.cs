@@ -26,6 +26,9 @@ public sealed class BezierPath
     public event Action? Changed;
 
     public IReadOnlyList<Vector3> ControlPoints => points;
+
+    /// <summary>Changes whenever the points change, for callers that keep points of the path.</summary>
+    public int Version { get; private set; }
     public int SegmentCount => (points.Length - 1) / 3;
     public float Length { get; private set; }
 
@@ -217,6 +220,7 @@ public sealed class BezierPath
             distances[k] = (float)total;
         }
         Length = (float)total;
+        Version++;
         Changed?.Invoke();
     }
 }

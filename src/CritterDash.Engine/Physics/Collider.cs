@@ -19,6 +19,12 @@ public abstract class Collider : Component
     private int cachedBodyHierarchy = -1;
     // The body found by the last refresh; the physics step reads it directly once it refreshed every collider.
     internal Rigidbody? attachedBody;
+    // While registered: the next collider on the same transform, and whether the physics world has this one in
+    // its list of shapes to rebuild (its transform changed, or it is new).
+    internal Collider? nextOnTransform;
+    internal bool dirty;
+    internal Collider? nextDirty;
+    private PhysicsWorld? physics;
 
     // Where the shape's centre was before the body moved this step, for sweeping fast bodies.
     internal bool swept;
@@ -54,8 +60,9 @@ public abstract class Collider : Component
 
     protected override void OnEnable()
     {
-        World.Physics.Register(this);
         cachedVersion = -1;
+        physics = World.Physics;
+        physics.Register(this);
     }
 
     protected override void OnDisable() => World.Physics.Unregister(this);
@@ -68,10 +75,24 @@ public abstract class Collider : Component
         cachedBodyEpoch = cachedBodyHierarchy = -1;
         attachedBody = null;
         swept = false;
+        nextOnTransform = null;
+        dirty = false;
+        nextDirty = null;
+        physics = null;
     }
 
     /// <summary>Marks the cached world shape stale, for shape properties changed after registration.</summary>
-    protected void Invalidate() => cachedVersion = -1;
+    protected void Invalidate()
+    {
+        cachedVersion = -1;
+        if (registered) TransformChanged();
+    }
+
+    /// <summary>Called by the transform when it or an ancestor changed: the next step rebuilds this shape.</summary>
+    internal void TransformChanged()
+    {
+        if (!dirty) physics!.MarkDirty(this);
+    }
 
     /// <summary>Builds the world shape from the transform.</summary>
     internal abstract WorldShape BuildShape();
@@ -101,7 +122,7 @@ public abstract class Collider : Component
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Rigidbody body && !body.IsDestroyed) return body;

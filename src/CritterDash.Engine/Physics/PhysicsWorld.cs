@@ -25,14 +25,24 @@ public sealed class PhysicsWorld
     public const int DefaultRaycastLayers = ~(1 << 2);
 
     private readonly World world;
-    private readonly List<Collider> colliders = new();
+    // Every collider taking part, in sweep order, with its extent along the sweep axis and whether it has a body
+    // kept beside it: the broad phase runs over these without reaching into the colliders themselves.
+    private SweepEntry[] sweep = new SweepEntry[64];
+    private int sweepCount;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Contact> previous = new();
     private readonly List<Contact> current = new();
     private readonly List<Contact> next = new();
     private readonly List<Collider> queryBuffer = new();
-    // Colliders with a body, found at the start of each step: only they can move during it.
+    // Colliders with a body: only they can move during a step. Found again only when bodies came or went, anything
+    // was reparented, or a collider that has or may have a body came or went.
     private readonly List<Collider> bodyColliders = new();
+    private int bodyListEpoch = -1;
+    private int bodyListHierarchy = -1;
+    private bool bodyListStale = true;
+    // Colliders whose shapes must be rebuilt, told by their transforms when those changed, and new ones: a chain
+    // through the colliders themselves, as hundreds of bobbing items join it every step.
+    private Collider? firstDirty;
     private readonly int[] collisionMatrix = new int[LayerMask.LayerCount];
     private int nextId;
     private int sweepAxis;
@@ -53,7 +63,7 @@ public sealed class PhysicsWorld
     internal int BodyEpoch { get; private set; }
 
     /// <summary>Colliders taking part in contacts now.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => sweepCount;
 
     /// <summary>Pairs whose extents overlapped along the sweep axis in the last step: the broad phase's cost.</summary>
     internal int CandidateChecks { get; private set; }
@@ -95,14 +105,44 @@ public sealed class PhysicsWorld
         if (c.id == 0) c.id = ++nextId;
         c.registered = true;
         c.swept = false;
-        colliders.Add(c);
+        if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
+        sweep[sweepCount] = new SweepEntry { Id = c.id, Collider = c };
+        c.sweepIndex = sweepCount++;
+        var t = c.Transform;
+        c.nextOnTransform = t.colliders;
+        t.colliders = c;
+        MarkDirty(c);
+        bodyListStale = true;
     }
 
     internal void Unregister(Collider c)
     {
         if (!c.registered) return;
         c.registered = false;
-        colliders.Remove(c);
+        var at = c.sweepIndex;
+        sweepCount--;
+        Array.Copy(sweep, at + 1, sweep, at, sweepCount - at);
+        sweep[sweepCount] = default;
+        for (var i = at; i < sweepCount; i++) sweep[i].Collider.sweepIndex = i;
+        var t = c.Transform;
+        if (t.colliders == c) t.colliders = c.nextOnTransform;
+        else
+        {
+            var before = t.colliders;
+            while (before != null && before.nextOnTransform != c) before = before.nextOnTransform;
+            if (before != null) before.nextOnTransform = c.nextOnTransform;
+        }
+        c.nextOnTransform = null;
+        if (c.attachedBody != null) bodyListStale = true;
+    }
+
+    /// <summary>Queues a collider's shape to be rebuilt in the next step; its flag says it is queued, so it is queued once.</summary>
+    internal void MarkDirty(Collider c)
+    {
+        if (c.dirty) return;
+        c.dirty = true;
+        c.nextDirty = firstDirty;
+        firstDirty = c;
     }
 
     internal void Register(Rigidbody body)
@@ -133,17 +173,13 @@ public sealed class PhysicsWorld
     {
         // Shapes as they stand before the move are where sweeps start. Nothing between here and the contact
         // search adds or removes bodies or reparents, so the bodies found now hold for the whole step.
-        var epoch = BodyEpoch;
-        var hierarchy = SceneObject.ParentEpoch;
-        bodyColliders.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        RefreshChanged();
+        FindBodyColliders();
+        for (var i = 0; i < bodyColliders.Count; i++)
         {
-            var c = colliders[i];
-            c.Refresh();
-            c.RefreshBody(epoch, hierarchy);
-            c.sweepFrom = c.shape.Center;
-            c.swept = false;
-            if (c.attachedBody != null) bodyColliders.Add(c);
+            var b = bodyColliders[i];
+            b.sweepFrom = b.shape.Center;
+            b.swept = false;
         }
         var anyMoved = false;
         for (var i = 0; i < bodies.Count; i++)
@@ -166,51 +202,133 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Refreshes the shapes of the colliders told of a change: any other would refresh to the shape it has.</summary>
+    private void RefreshChanged()
+    {
+        var c = firstDirty;
+        firstDirty = null;
+        while (c != null)
+        {
+            var next = c.nextDirty;
+            c.nextDirty = null;
+            c.dirty = false;
+            if (c.registered)
+            {
+                c.Refresh();
+                SetExtent(c);
+            }
+            c = next;
+        }
+    }
+
+    /// <summary>
+    /// Brings the list of colliders with a body up to date. Only bodies coming and going, a reparenting, or a
+    /// collider coming (or one with a body going) can change it; a body destroyed while never switched on is
+    /// noticed by the colliders it was found for.
+    /// </summary>
+    private void FindBodyColliders()
+    {
+        var epoch = BodyEpoch;
+        var hierarchy = SceneObject.ParentEpoch;
+        if (!bodyListStale && bodyListEpoch == epoch && bodyListHierarchy == hierarchy)
+        {
+            for (var i = 0; i < bodyColliders.Count; i++)
+            {
+                var c = bodyColliders[i];
+                c.RefreshBody(epoch, hierarchy);
+                if (c.attachedBody == null) bodyListStale = true;
+            }
+            if (!bodyListStale) return;
+        }
+        bodyListStale = false;
+        bodyListEpoch = epoch;
+        bodyListHierarchy = hierarchy;
+        bodyColliders.Clear();
+        for (var i = 0; i < sweepCount; i++)
+        {
+            ref var entry = ref sweep[i];
+            var c = entry.Collider;
+            c.RefreshBody(epoch, hierarchy);
+            entry.HasBody = c.attachedBody != null;
+            if (entry.HasBody) bodyColliders.Add(c);
+        }
+    }
+
+    private struct SweepEntry
+    {
+        public float Min;
+        public float Max;
+        public int Id;
+        public bool HasBody;
+        public Collider Collider;
+    }
+
+    /// <summary>Copies a collider's bounds along the sweep axis to its entry.</summary>
+    private void SetExtent(Collider c)
+    {
+        ref var entry = ref sweep[c.sweepIndex];
+        entry.Min = Axis(c.bounds.Min, sweepAxis);
+        entry.Max = Axis(c.bounds.Max, sweepAxis);
+    }
+
     private void FindContacts()
     {
         current.Clear();
-        var n = colliders.Count;
+        var n = sweepCount;
         // Bodies only move what lies below them: colliders without one are as the start of the step left them.
         for (var i = 0; i < bodyColliders.Count; i++)
         {
             var c = bodyColliders[i];
             c.Refresh();
             if (c.swept) c.bounds = c.bounds.Encapsulate(c.sweepBounds);
+            SetExtent(c);
         }
 
         // Which axis is swept changes only the order candidates are met in: contacts are sorted by pair below.
         if (--stepsToAxisCheck <= 0 || Math.Abs(n - collidersAtAxisCheck) * 4 > collidersAtAxisCheck)
         {
+            var axis = sweepAxis;
             ChooseSweepAxis();
             stepsToAxisCheck = AxisCheckSteps;
             collidersAtAxisCheck = n;
+            if (sweepAxis != axis)
+            {
+                for (var i = 0; i < n; i++) SetExtent(sweep[i].Collider);
+            }
         }
 
         // Insertion sort: the order barely changes between steps, so this stays close to linear.
         for (var i = 1; i < n; i++)
         {
-            var item = colliders[i];
+            var item = sweep[i];
             var j = i - 1;
-            while (j >= 0 && SweepsAfter(colliders[j], item, sweepAxis))
+            while (j >= 0 && SweepsAfter(sweep[j], item))
             {
-                colliders[j + 1] = colliders[j];
+                sweep[j + 1] = sweep[j];
+                sweep[j + 1].Collider.sweepIndex = j + 1;
                 j--;
             }
-            if (j + 1 != i) colliders[j + 1] = item;
+            if (j + 1 != i)
+            {
+                sweep[j + 1] = item;
+                item.Collider.sweepIndex = j + 1;
+            }
         }
 
         var checks = 0;
         for (var i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            var maxX = Axis(a.bounds.Max, sweepAxis);
+            ref readonly var ea = ref sweep[i];
+            var maxX = ea.Max;
             for (var j = i + 1; j < n; j++)
             {
-                var b = colliders[j];
-                if (Axis(b.bounds.Min, sweepAxis) > maxX) break;
+                ref readonly var eb = ref sweep[j];
+                if (eb.Min > maxX) break;
                 checks++;
                 // Scenery never reports to scenery: most candidate pairs end here.
-                if (a.attachedBody == null && b.attachedBody == null) continue;
+                if (!ea.HasBody && !eb.HasBody) continue;
+                var a = ea.Collider;
+                var b = eb.Collider;
                 if (!a.bounds.Intersects(b.bounds)) continue;
                 if (!Considered(a, b)) continue;
                 if (!Touching(a, b)) continue;
@@ -220,13 +338,15 @@ public sealed class PhysicsWorld
         CandidateChecks = checks;
         SortByKey(current);
 
-        // Restore the exact shapes' bounds for queries and the next step's sweep test.
+        // Restore the exact shapes' bounds for queries and the next step's sweep test; the sweeps are over.
         for (var i = 0; i < bodyColliders.Count; i++)
         {
             var c = bodyColliders[i];
-            if (c.swept) c.bounds = c.shape.ComputeBounds();
+            if (!c.swept) continue;
+            c.bounds = c.shape.ComputeBounds();
+            c.swept = false;
+            SetExtent(c);
         }
-        bodyColliders.Clear();
     }
 
     /// <summary>Shell sort: List.Sort with a comparer allocates a delegate on every call.</summary>
@@ -255,13 +375,13 @@ public sealed class PhysicsWorld
     /// </summary>
     private void ChooseSweepAxis()
     {
-        var n = colliders.Count;
+        var n = sweepCount;
         if (n < 2) return;
         var sum = Vector3.Zero;
         var sumSq = Vector3.Zero;
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i].bounds.Center;
+            var c = sweep[i].Collider.bounds.Center;
             sum += c;
             sumSq += c * c;
         }
@@ -277,10 +397,10 @@ public sealed class PhysicsWorld
 
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
-    private static bool SweepsAfter(Collider x, Collider y, int axis)
+    private static bool SweepsAfter(in SweepEntry x, in SweepEntry y)
     {
-        var d = Axis(x.bounds.Min, axis).CompareTo(Axis(y.bounds.Min, axis));
-        return d > 0 || (d == 0 && x.id > y.id);
+        var d = x.Min.CompareTo(y.Min);
+        return d > 0 || (d == 0 && x.Id > y.Id);
     }
 
     private bool Considered(Collider a, Collider b)
@@ -354,7 +474,7 @@ public sealed class PhysicsWorld
 
     private void SendToObject(SceneObject obj, Collider other, TriggerEvent kind)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -399,9 +519,9 @@ public sealed class PhysicsWorld
         queryBuffer.Clear();
         var probe = WorldShape.Capsule(center, center, MathF.Abs(radius));
         var probeBounds = probe.ComputeBounds();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < sweepCount; i++)
         {
-            var c = colliders[i];
+            var c = sweep[i].Collider;
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
             if (!c.bounds.Intersects(probeBounds) || !ShapeMath.Overlaps(probe, c.shape)) continue;
@@ -428,9 +548,9 @@ public sealed class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         var best = float.PositiveInfinity;
         var found = false;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < sweepCount; i++)
         {
-            var c = colliders[i];
+            var c = sweep[i].Collider;
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
             if (!ShapeMath.Raycast(c.shape, origin, dir, maxDistance, out var distance, out var normal)) continue;

@@ -19,7 +19,24 @@ public sealed class Screen
     /// between 9:20 and 9:16, otherwise the largest centred column of the nearest of those shapes. The game's
     /// layout is portrait; in a landscape or very tall window it stays readable and the 3D view fills the rest.
     /// </summary>
-    public UiRect UiColumn => ColumnFor(Width, Height);
+    public UiRect UiColumn
+    {
+        get
+        {
+            // Every canvas asks for it many times a frame; worked out again only when the size changed.
+            if (Width != columnWidth || Height != columnHeight)
+            {
+                column = ColumnFor(Width, Height);
+                columnWidth = Width;
+                columnHeight = Height;
+            }
+            return column;
+        }
+    }
+
+    private UiRect column;
+    private int columnWidth = -1;
+    private int columnHeight = -1;
 
     public static UiRect ColumnFor(int width, int height)
     {

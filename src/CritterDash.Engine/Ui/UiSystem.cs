@@ -355,7 +355,7 @@ public sealed class UiSystem
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var isLayerRoot = depth == 0;
-        var list = obj.Components;
+        var list = obj.ComponentList;
         RectTransform? rt = null;
         UiElement? firstElement = null;
         var target = false;
@@ -429,7 +429,7 @@ public sealed class UiSystem
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var list = obj.Components;
+        var list = obj.ComponentList;
         RectTransform? rt = null;
         UiElement? firstElement = null;
         for (var i = 0; i < list.Count; i++)
@@ -474,7 +474,7 @@ public sealed class UiSystem
     private static void ApplyGroups(SceneObject obj, ref float alpha, ref bool blocks, out bool hidden)
     {
         hidden = false;
-        var list = obj.Components;
+        var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CritterDash.Game.Autoplay;
 
 /// <summary>
@@ -72,24 +74,49 @@ public sealed class RunPilot
             inSight.Add(new Sighted(t, ahead, Taste(t), worth, item, t.Lateral, ReachLimit(ahead)));
         }
         var sighted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inSight);
-        foreach (var c in Candidates)
+        var scores = laneScores;
+        for (var k = 0; k < PaddedLanes.Length; k++)
         {
-            candidate = c;
-            var score = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
-            for (var i = 0; i < sighted.Length; i++)
+            var c = PaddedLanes[k];
+            scores[k] = -0.4f * MathF.Abs(c - lane) - 0.05f * MathF.Abs(c);
+        }
+        // Thing by thing, each lane's score adding up in the same order as lane by lane would.
+        for (var i = 0; i < sighted.Length; i++)
+        {
+            ref readonly var seen = ref sighted[i];
+            if (seen.Item)
             {
-                ref readonly var seen = ref sighted[i];
-                var at = lateral + Math.Clamp(c - lateral, -seen.Limit, seen.Limit);
-                // Items (the most of what is in sight) are worth their fading value where the runner gets to them.
-                var value = seen.Item
-                    ? (MathF.Abs(at - seen.Lateral) >= ItemReach ? 0f : seen.Worth)
-                    : Score(seen.Thing, seen.Ahead, at, s, seen.Worth);
-                score += value > 0f ? value * seen.Taste : value;
+                // Items (the most of what is in sight) are worth their fading value where the runner gets to them,
+                // and nothing (no change to the sum) elsewhere.
+                // A handful of lanes at a time: the same operations on each lane as one by one.
+                var gain = new Vector<float>(seen.Worth > 0f ? seen.Worth * seen.Taste : seen.Worth);
+                var from = new Vector<float>(lateral);
+                var most = new Vector<float>(seen.Limit);
+                var least = -most;
+                var itemAt = new Vector<float>(seen.Lateral);
+                var reach = new Vector<float>(ItemReach);
+                for (var k = 0; k < PaddedLanes.Length; k += Vector<float>.Count)
+                {
+                    var at = from + Vector.Min(Vector.Max(new Vector<float>(PaddedLanes, k) - from, least), most);
+                    var hit = Vector.LessThan(Vector.Abs(at - itemAt), reach);
+                    (new Vector<float>(scores, k) + Vector.ConditionalSelect(hit, gain, Vector<float>.Zero)).CopyTo(scores, k);
+                }
+                continue;
             }
-            if (score > bestScore + 1e-4f)
+            for (var k = 0; k < Candidates.Length; k++)
             {
-                bestScore = score;
-                best = c;
+                candidate = Candidates[k];
+                var at = lateral + Math.Clamp(candidate - lateral, -seen.Limit, seen.Limit);
+                var value = Score(seen.Thing, seen.Ahead, at, s, seen.Worth);
+                scores[k] += value > 0f ? value * seen.Taste : value;
+            }
+        }
+        for (var k = 0; k < Candidates.Length; k++)
+        {
+            if (scores[k] > bestScore + 1e-4f)
+            {
+                bestScore = scores[k];
+                best = Candidates[k];
             }
         }
         lane = best;
@@ -132,6 +159,17 @@ public sealed class RunPilot
         kind is not (TrackThingKind.Trap or TrackThingKind.Bomb or TrackThingKind.Gate);
 
     private readonly List<Sighted> inSight = new(64);
+    // The lanes again, padded to whole vectors (the padding is scored and never chosen), and their scores.
+    private static readonly float[] PaddedLanes = Pad(Candidates);
+    private readonly float[] laneScores = new float[PaddedLanes.Length];
+
+    private static float[] Pad(float[] lanes)
+    {
+        var n = Vector<float>.Count;
+        var padded = new float[(lanes.Length + n - 1) / n * n];
+        lanes.CopyTo(padded, 0);
+        return padded;
+    }
 
     private float Taste(TrackThing t)
     {

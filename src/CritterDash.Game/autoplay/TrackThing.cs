@@ -27,8 +27,12 @@ public sealed class TrackThing
         {
             if (Obj.IsDestroyed || !Obj.ActiveInHierarchy) return false;
             if (Kind != TrackThingKind.Trap) return true;
-            var c = Obj.GetComponent<Collider>();
-            return c == null || c.Enabled;
+            // Components are only ever added behind the others, so the first live collider stays the first until it is destroyed.
+            if (collider == null || collider.IsDestroyed) collider = Obj.GetComponent<Collider>();
+            return collider == null || collider.Enabled;
         }
     }
+
+    // The trap's collider as last found: asked for every frame while the trap is in sight.
+    private Collider? collider;
 }

@@ -15,6 +15,13 @@ public sealed class TrackView
     private Level? level;
     private float lastDistance;
     private int tableHint;
+    // The path points the last runner search probed, by distance, and the ones this search probes.
+    private List<Probe> searched = new(96);
+    private List<Probe> probes = new(96);
+    private BezierPath? searchedPath;
+    private int searchedVersion;
+
+    private readonly record struct Probe(float Distance, Vector3 Point);
 
     public BezierPath? Path { get; private set; }
 
@@ -73,15 +80,31 @@ public sealed class TrackView
         // Search near the last answer: the runner moves a few units a frame.
         var best = lastDistance;
         var bestSq = float.MaxValue;
-        for (var d = MathF.Max(0f, lastDistance - 20f); d <= MathF.Min(Path.Length, lastDistance + 20f); d += 0.5f)
+        if (!ReferenceEquals(Path, searchedPath) || Path.Version != searchedVersion) searched.Clear();
+        searchedPath = Path;
+        searchedVersion = Path.Version;
+        var reuse = 0;
+        var before = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(searched);
+        probes.Clear();
+        var path = Path;
+        var last = MathF.Min(path.Length, lastDistance + 20f);
+        for (var d = MathF.Max(0f, lastDistance - 20f); d <= last; d += 0.5f)
         {
-            var sq = Vector3.DistanceSquared(Path.GetPointAtDistance(d, EndOfPathInstruction.Stop, ref tableHint), point);
+            // The last search probed nearly the same distances (both run up in steps from an earlier answer):
+            // a distance met again, to the bit, is the same point.
+            while (reuse < before.Length && before[reuse].Distance < d) reuse++;
+            var at = reuse < before.Length && before[reuse].Distance == d
+                ? before[reuse].Point
+                : path.GetPointAtDistance(d, EndOfPathInstruction.Stop, ref tableHint);
+            probes.Add(new Probe(d, at));
+            var sq = Vector3.DistanceSquared(at, point);
             if (sq < bestSq)
             {
                 bestSq = sq;
                 best = d;
             }
         }
+        (searched, probes) = (probes, searched);
         if (bestSq > 100f) best = Path.GetClosestDistanceAlongPath(point);
         lastDistance = best;
         return (best, LateralAt(best, point));

@@ -23,15 +23,34 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
     private Vector3 restPosition;
     private Quaternion restRotation;
     private Vector3 restScale;
-    private float time;
     // What the last pose was worked out from: the model is posed from these only when something reads it.
     private float poseTime;
     private Vector3 poseScale;
-    private MainCameraCache? cameras;
+    // The world's spinning items, this one among them while it is switched on; its place in their list.
+    private ItemSpinGroup? group;
+    internal int groupSlot = -1;
+    private bool started;
 
     /// <summary>The model's size factor for a camera <paramref name="distance"/> away.</summary>
     public float GrowthAt(float distance) =>
         farGrowth <= 1f || farSpan <= 0f ? 1f : 1f + (farGrowth - 1f) * Math.Clamp((distance - farFrom) / farSpan, 0f, 1f);
+
+    /// <summary>
+    /// <see cref="GrowthAt"/> the square root of <paramref name="distanceSquared"/>, to the bit. Most items lie well
+    /// inside the near distance or well past the far one, where the factor is its clamped end; those need neither
+    /// the root nor the division (a margin of a hundredth keeps rounding away from the edges).
+    /// </summary>
+    public float GrowthAtSquared(float distanceSquared)
+    {
+        if (farGrowth > 1f && farSpan > 0f && farFrom >= 0f)
+        {
+            var near = farFrom * 0.99f;
+            if (distanceSquared < near * near) return 1f + (farGrowth - 1f) * 0f;
+            var far = (farFrom + farSpan) * 1.01f;
+            if (distanceSquared > far * far) return 1f + (farGrowth - 1f) * 1f;
+        }
+        return GrowthAt(MathF.Sqrt(distanceSquared));
+    }
 
     protected override void Awake()
     {
@@ -42,13 +61,33 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
         restScale = model.LocalScale;
     }
 
-    // A copy may land in another world (a template made by one world's loader); it finds that world's cache.
-    protected override void OnCloned() => cameras = null;
+    // A copy may land in another world (a template made by one world's loader); it joins that world's items.
+    protected override void OnCloned()
+    {
+        group = null;
+        groupSlot = -1;
+        started = false;
+    }
 
     protected override void OnEnable()
     {
         // Items side by side should not turn in step.
-        time = (float)World.Random.NextDouble() * 10f;
+        var time = (float)World.Random.NextDouble() * 10f;
+        if (model == null) return;
+        group = ItemSpinGroup.For(World);
+        group.Join(this, time, started);
+    }
+
+    protected override void Start()
+    {
+        started = true;
+        group?.Started(this);
+    }
+
+    protected override void OnDisable()
+    {
+        group?.Leave(this);
+        group = null;
     }
 
     /// <summary>How far behind the camera's plane, or past its far plane, an item must be before its pose is left alone.</summary>
@@ -56,28 +95,24 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
 
     protected override void Update()
     {
-        if (model == null) return;
-        var world = World;
-        time += world.Clock.DeltaTime;
-        cameras ??= MainCameraCache.For(world);
-        var camera = cameras.Current(world);
-        var distance = 0f;
-        if (camera != null)
-        {
-            cameras.Eye(camera, out var eyePosition, out var eyeForward);
-            var toItem = Transform.Position - eyePosition;
-            // Items behind the camera or beyond what it draws cannot come into view within a frame, and the pose
-            // is a pure function of the time, so they are posed again, exactly, as soon as they near the view.
-            var depth = Vector3.Dot(toItem, eyeForward);
-            if (depth < -UnseenMargin || depth > camera.FarClip + UnseenMargin) return;
-            distance = toItem.Length();
-        }
+        // One item turns them all, in one walk over the group; the others stay out of the per-frame calls.
+        if (group == null || !group.Drive(this)) RestUpdates();
+    }
+
+    /// <summary>Called by the group when the item that turned them all left: this one takes over.</summary>
+    internal void TakeOver() => WakeUpdates();
+
+    /// <summary>
+    /// This frame's pose, for an item the camera may see (or any item without a camera): the turn and the bob are
+    /// worked out when the model is read (by the renderer), from the time and size kept here, as hundreds of items
+    /// turn every frame and most of them are never drawn in a headless run.
+    /// </summary>
+    internal void Pose(float time, bool withCamera, float distanceSquared)
+    {
         // Without growth the model keeps the size it has (reading it works out a pose still waiting).
-        poseScale = farGrowth > 1f && camera != null ? restScale * GrowthAt(distance) : model.LocalScale;
+        poseScale = farGrowth > 1f && withCamera ? restScale * GrowthAtSquared(distanceSquared) : model!.LocalScale;
         poseTime = time;
-        // Hundreds of items turn every frame, most of them never drawn in a headless run: the turn and the bob
-        // are worked out when the model is read (by the renderer), from the time and size kept here.
-        model.DeferLocalPose(this);
+        model!.DeferLocalPose(this);
     }
 
     void IDeferredPose.GetPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)

@@ -27,7 +27,13 @@ public sealed class GateMissCue : Component
 
     protected override void Update()
     {
-        if (Checked || gate == null) return;
+        if (Checked)
+        {
+            // Checked once and for good: nothing is left to do here, frame after frame.
+            RestUpdates();
+            return;
+        }
+        if (gate == null) return;
         var follower = PlayerMoveController.I;
         if (follower == null || follower.isFailback || follower.distanceTravelled < distance + CheckPastDistance) return;
         Checked = true;

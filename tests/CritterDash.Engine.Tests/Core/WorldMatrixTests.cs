@@ -41,6 +41,17 @@ public class WorldMatrixTests
         Assert.Equal(1f, leaf.Transform.Forward.X, 5);
         Assert.Equal(new Vector3(3f), leaf.Transform.LossyScale);
 
+        // Moves leave the scale as it was; a new scale on the leaf or between it and the root shows.
+        root.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        leaf.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Assert.Equal(new Vector3(3f), leaf.Transform.LossyScale);
+        leaf.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(new Vector3(6f), leaf.Transform.LossyScale);
+        leaf.Transform.Parent!.LocalScale = new Vector3(0.5f);
+        Assert.Equal(new Vector3(3f), leaf.Transform.LossyScale);
+        leaf.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new Vector3(1.5f), leaf.Transform.LossyScale);
+
         var other = new SceneObject("Other");
         leaf.Transform.SetParent(other.Transform, worldPositionStays: false);
         Assert.Equal(0f, leaf.Transform.Forward.X, 5);
@@ -78,6 +89,27 @@ public class WorldMatrixTests
             version = leaf.Transform.Version;
         }
         Assert.Equal(new Vector3(1f, 0f, 9f), leaf.Transform.Position);
+    }
+
+    [Fact]
+    public void Children_nobody_read_through_several_changes_see_the_next_change_once_one_of_them_is_read()
+    {
+        using var h = new WorldHarness();
+        var parent = new SceneObject("Parent");
+        var first = parent.CreateChild("First");
+        var second = parent.CreateChild("Second");
+        for (var step = 1; step <= 3; step++) parent.Transform.LocalPosition = new Vector3(step, 0f, 0f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), first.Transform.Position);
+
+        // The first child is up to date again, the second still waits: the next change must reach the first.
+        parent.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        Assert.Equal(new Vector3(4f, 0f, 0f), first.Transform.Position);
+        var late = parent.CreateChild("Late");
+        Assert.Equal(new Vector3(4f, 0f, 0f), late.Transform.Position);
+        parent.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), late.Transform.Position);
+        Assert.Equal(new Vector3(5f, 0f, 0f), first.Transform.Position);
+        Assert.Equal(new Vector3(5f, 0f, 0f), second.Transform.Position);
     }
 
     [Fact]

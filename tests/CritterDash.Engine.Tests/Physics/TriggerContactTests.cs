@@ -198,6 +198,63 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter:runner" }, log.Take());
     }
 
+    // Each case brings a ball that stood still, far from the runner, onto it; the ball hangs under root/group.
+    public static TheoryData<string, Action<SceneObject>> ArrivingCases => new()
+    {
+        { "the root two levels up moved", ball => ball.Transform.Root.Position = new Vector3(-10f, 0f, 0f) },
+        { "the group moved after the ball was read", ball =>
+            {
+                var group = ball.Transform.Parent!;
+                group.LocalPosition = new Vector3(0f, 5f, 0f);
+                _ = ball.Transform.Position;
+                group.LocalPosition = Vector3.Zero;
+            } },
+        { "the group grew", ball => ball.Transform.Parent!.LocalScale = new Vector3(25f) },
+        { "the radius grew", ball => ball.GetComponent<SphereCollider>()!.Radius = 10f },
+        { "moved while switched off", ball =>
+            {
+                var collider = ball.GetComponent<Collider>()!;
+                collider.Enabled = false;
+                ball.Transform.Position = Vector3.Zero;
+                collider.Enabled = true;
+            } },
+        { "a second collider on the object, the first switched off", ball =>
+            {
+                ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+                ball.GetComponents<Collider>()[0].Enabled = false;
+                ball.Transform.Position = Vector3.Zero;
+            } },
+        { "a copy of it moved", ball =>
+            {
+                var copy = SceneObject.Instantiate(ball, ball.Transform.Parent);
+                copy.Transform.Position = Vector3.Zero;
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrivingCases))]
+    public void A_collider_that_stood_still_is_met_where_a_change_above_or_on_it_put_it(string _, Action<SceneObject> bring)
+    {
+        using var h = new WorldHarness();
+        var root = new SceneObject("root");
+        var group = new SceneObject("group", root.Transform);
+        group.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        var ball = new SceneObject("ball", group.Transform);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        var log = Sphere("runner", Vector3.Zero, body: true).AddComponent<ContactLog>();
+        h.StepPhysics(3);
+        Assert.Empty(log.Log);
+
+        bring(ball);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Enter:ball" }, log.Take());
+
+        // And it is let go of once it goes away again.
+        root.Transform.Position = new Vector3(0f, 100f, 0f);
+        h.StepPhysics(1);
+        Assert.Equal(new[] { "Exit:ball" }, log.Take());
+    }
+
     private sealed class Throws : Component
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

@@ -21,6 +21,27 @@ public class ItemFarGrowthTests
         Assert.Equal(growth, spin.GrowthAt(distance), 4);
     }
 
+    [Theory]
+    [InlineData(2f, 45f, 90f)]
+    [InlineData(3f, 10f, 5f)]
+    [InlineData(2f, -5f, 40f)]
+    [InlineData(1f, 45f, 90f)]
+    public void The_growth_from_a_squared_distance_is_the_growth_at_its_root_to_the_bit(float farGrowth, float farFrom, float farSpan)
+    {
+        using var h = new WorldHarness();
+        var spin = ItemModels.Item(ItemType.Ball).GetComponent<ItemIdleSpin>()!;
+        spin.farGrowth = farGrowth;
+        spin.farFrom = farFrom;
+        spin.farSpan = farSpan;
+        // Through and around both ends of the ramp, where a shortcut that rounds the wrong way would show.
+        var reach = (MathF.Abs(farFrom) + farSpan) * 1.1f;
+        for (var d = 0f; d < reach; d += reach / 5000f)
+        {
+            var squared = new Vector3(d * 0.6f, 0.3f, d * 0.8f).LengthSquared();
+            Assert.Equal(spin.GrowthAt(MathF.Sqrt(squared)), spin.GrowthAtSquared(squared));
+        }
+    }
+
     [Fact]
     public void Far_items_show_bigger_near_ones_their_own_size_and_the_pickup_zone_stays()
     {
