@@ -13,12 +13,13 @@ namespace CritterDash.Desktop;
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
 /// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
 /// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first (opaque vertices carry
-/// their emission, so neither pass breaks up by it); the backdrops (see <see cref="ShapeBounds.BackdropRadius"/>),
-/// fogged per pixel, last of the opaque meshes so the depth test spares the pixels the rest already hides;
-/// the sky gradient only where nothing was drawn (at the far plane, behind everything); then the translucent meshes far to near (merged the same way) and the
-/// effects. Objects behind the camera, outside the view or beyond the fog end / far clip are skipped on the
-/// CPU, which is cheaper than letting the GPU do it; what covers little of the screen takes the coarse
-/// meshes. Nothing is allocated per frame once the busiest frame has been seen.
+/// their emission, so neither pass breaks up by it); the backdrops (see
+/// <see cref="ShapeBounds.BackdropRadius"/>), fogged per pixel, last of the opaque meshes so the depth test
+/// spares the pixels the rest already hides; the sky gradient only where nothing was drawn (at the far plane,
+/// behind everything); then the translucent meshes far to near (merged the same way) and the effects.
+/// Objects behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which
+/// is cheaper than letting the GPU do it; what covers little of the screen takes the coarse meshes. Nothing
+/// is allocated per frame once the busiest frame has been seen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
