@@ -89,10 +89,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Called by the transform when it or an ancestor changed: the next step rebuilds this shape.</summary>
-    internal void TransformChanged()
-    {
-        if (!dirty) physics!.MarkDirty(this);
-    }
+    internal void TransformChanged() => physics!.MarkDirty(this);
 
     /// <summary>Builds the world shape from the transform.</summary>
     internal abstract WorldShape BuildShape();

@@ -45,9 +45,9 @@ public sealed class ItemIdleSpin : Component, IDeferredPose
         if (farGrowth > 1f && farSpan > 0f && farFrom >= 0f)
         {
             var near = farFrom * 0.99f;
-            if (distanceSquared < near * near) return 1f + (farGrowth - 1f) * 0f;
+            if (distanceSquared < near * near) return 1f;
             var far = (farFrom + farSpan) * 1.01f;
-            if (distanceSquared > far * far) return 1f + (farGrowth - 1f) * 1f;
+            if (distanceSquared > far * far) return 1f + (farGrowth - 1f);
         }
         return GrowthAt(MathF.Sqrt(distanceSquared));
     }
