@@ -11,15 +11,15 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
-/// the opaque meshes, merged on the CPU into a few streamed calls (see <see cref="DynamicBatch"/>), nearest
-/// first; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest first (opaque vertices carry
-/// their emission, so neither pass breaks up by it); the backdrops (see
-/// <see cref="ShapeBounds.BackdropRadius"/>), fogged per pixel, last of the opaque meshes so the depth test
-/// spares the pixels the rest already hides; the sky gradient only where nothing was drawn (at the far plane,
-/// behind everything); then the translucent meshes far to near (merged the same way) and the effects.
-/// Objects behind the camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which
-/// is cheaper than letting the GPU do it; what covers little of the screen takes the coarse meshes. Nothing
-/// is allocated per frame once the busiest frame has been seen.
+/// the sky gradient as the background; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest
+/// first, and the static backdrops (see <see cref="ShapeBounds.BackdropRadius"/>, fogged per pixel) after
+/// them so the depth test spares the ground under the road; the moving opaque meshes, merged on the CPU into a
+/// few streamed calls (see <see cref="DynamicBatch"/>) on a thread of their own while the chunks are issued,
+/// nearest first, then the moving backdrops (opaque vertices carry their emission, so no pass breaks up by
+/// it); then the translucent meshes far to near (merged the same way) and the effects. Objects behind the
+/// camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is cheaper than
+/// letting the GPU do it, and so are the triangles of merged meshes that face away; what covers little of
+/// the screen takes the coarse meshes. Nothing is allocated per frame once the busiest frame has been seen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawQueue opaque = new();
     private readonly DrawQueue backdrops = new();
     private readonly DynamicBatch batch = new();
+    private readonly BackgroundJob merge = new("mesh merge");
+    private readonly Action mergeOpaque;
+    private readonly VertexColorShader vertexColors = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
     private ChunkDraw[] chunkDraws = new ChunkDraw[64];
@@ -57,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        mergeOpaque = MergeOpaque;
         statics = new StaticBatchSet(
             shape => meshes.PartsOf(shape).Length,
             (shape, i) =>
@@ -120,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertices = 0;
         if (camera == null)
         {
-            DrawSky(look.Sky, width, height, height * 0.55f);
+            DrawSky(look.Sky.Top.ToRaylib(), look.Sky.Horizon.ToRaylib(), look.Sky.Bottom.ToRaylib(), width, height, height * 0.55f);
             return;
         }
 
@@ -141,7 +145,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new ViewVolume(position, forward, t.Right, up, fov, aspect, cullDistance);
         var tanHalf = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
 
+        // The sky first, as the background: the rasteriser's threads fill it while this thread merges and
+        // issues the meshes.
         Rlgl.DrawRenderBatchActive();
+        DrawBackground(look.Sky, width, height, HorizonY(position, forward, height));
+        GlFlush.Now();
+
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(cam);
         // Mirroring on X turns every triangle's winding around, so the faces OpenGL calls front are the backs.
@@ -151,38 +160,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Every colour rides on the vertices; the icons share this material and leave their tint on it.
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         batch.BeginFrame();
+        batch.CullFacingAwayFrom(ToGl(position));
         shader.SetEmissionInColor(true);
+        // Opaque meshes replace what is under them: with blending off no pixel is read back.
+        Rlgl.DisableColorBlend();
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var translucentCount = QueueRenderers(view, position, tanHalf, height);
+        merge.Start(mergeOpaque);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawOpaque();
+        // The static chunks go out while the moving meshes are merged; nearly all of the screen they cover
+        // is theirs, so drawing them before the small moving things costs few pixels twice.
+        DrawChunks(view, position);
         GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawChunks(view, position);
+        merge.Wait();
+        batch.Draw(material);
         DrawBackdrops();
         GlFlush.Now();
         shader.SetEmissionInColor(false);
+        Rlgl.EnableColorBlend();
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         StageTicks[1] = t2 - t1;
-        StageTicks[2] = t3 - t2;
-        StageTicks[3] = t4 - t3;
+        StageTicks[2] = t4 - t3;
+        StageTicks[3] = t3 - t2;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-
-        // The sky goes where the depth buffer is still clear: its pixels are shaded once, not under every mesh.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        DrawSky(look.Sky, width, height, HorizonY(position, forward, height));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
-
-        Raylib.BeginMode3D(cam);
-        Rlgl.SetCullFace(CullFront);
         DrawTranslucent(translucentCount);
         effects.Draw(view, position, t.Right, up, look.FogColor.ToVector3(), fogRange);
         Rlgl.DrawRenderBatchActive();
@@ -237,25 +239,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return translucentCount;
     }
 
-    /// <summary>The queued opaque meshes merged into streamed batches.</summary>
-    private void DrawOpaque() => DrawQueued(opaque);
+    /// <summary>The queued opaque meshes merged into the batch: the merge job, which makes no GL call.</summary>
+    private void MergeOpaque() => Merge(opaque);
 
-    private void DrawQueued(DrawQueue queue)
+    private void Merge(DrawQueue queue)
     {
         for (var i = 0; i < queue.Count; i++)
         {
             ref readonly var item = ref queue.At(i);
-            batch.Add(item.Shape, item.Matrix, item.Color, material);
+            batch.Add(item.Shape, item.Matrix, item.Color);
         }
-        batch.Draw(material);
     }
 
-    /// <summary>The backdrops queued and merged this frame, through the shader that fogs per pixel.</summary>
+    /// <summary>The moving backdrops queued this frame, merged and drawn through the shader that fogs per pixel.</summary>
     private void DrawBackdrops()
     {
-        if (backdrops.Count == 0 && backdropChunks.Count == 0) return;
+        if (backdrops.Count == 0) return;
         material.Shader = shader.BackdropShader;
-        DrawQueued(backdrops);
+        Merge(backdrops);
+        batch.Draw(material);
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>The static backdrops in view: after the chunks, so the depth test spares the ground under the road.</summary>
+    private void DrawBackdropChunks()
+    {
+        if (backdropChunks.Count == 0) return;
+        material.Shader = shader.BackdropShader;
         for (var k = 0; k < backdropChunks.Count; k++) DrawChunk(backdropChunks[k], far: false);
         material.Shader = shader.Shader;
     }
@@ -283,6 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var chunk = chunks[chunkDraws[k].Index];
             DrawChunk(chunk, far: chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[]);
         }
+        DrawBackdropChunks();
     }
 
     private void DrawChunk(StaticChunk chunk, bool far)
@@ -303,7 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = visible[translucent[k].Index];
             var world = r.Transform.LocalToWorld;
             BatchEmission(r.EffectiveMaterial.Emission);
-            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, translucent[k].Color, material);
+            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, translucent[k].Color);
             DrawnCount++;
         }
         batch.Draw(material);
@@ -363,12 +374,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(Raylib.GetWorldToScreen(ToGl(farPoint), LastCamera).Y, -1f, height + 1f);
     }
 
-    /// <summary>The sky gradient in screen space; at the 2D pass's depth of 1 it stays behind whatever is drawn when the depth test is on.</summary>
-    private static void DrawSky(SkyMaterial sky, int width, int height, float horizonY)
+    /// <summary>
+    /// The sky as the frame's background, before anything else and without blending: each colour is taken
+    /// over the black of the clear, as blending onto it would give.
+    /// </summary>
+    private void DrawBackground(SkyMaterial sky, int width, int height, float horizonY)
+    {
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(vertexColors.Shader);
+        DrawSky(OverBlack(sky.Top), OverBlack(sky.Horizon), OverBlack(sky.Bottom), width, height, horizonY);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static Raylib_cs.Color OverBlack(CritterDash.Engine.Color c) => new CritterDash.Engine.Color(c.R * c.A, c.G * c.A, c.B * c.A, 1f).ToRaylib();
+
+    /// <summary>The sky gradient in screen space.</summary>
+    private static void DrawSky(Raylib_cs.Color top, Raylib_cs.Color horizonColor, Raylib_cs.Color bottom, int width, int height, float horizonY)
     {
         var horizon = (int)horizonY;
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
-        if (horizon < height) Raylib.DrawRectangleGradientV(0, Math.Max(horizon, 0), width, height - Math.Max(horizon, 0), sky.Horizon.ToRaylib(), sky.Bottom.ToRaylib());
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, top, horizonColor);
+        if (horizon < height) Raylib.DrawRectangleGradientV(0, Math.Max(horizon, 0), width, height - Math.Max(horizon, 0), horizonColor, bottom);
     }
 
     private void Collect(World world)
@@ -426,7 +452,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         statics.Clear();
         material.Shader = default;
         effects.Dispose();
+        merge.Dispose();
         batch.Dispose();
+        vertexColors.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
