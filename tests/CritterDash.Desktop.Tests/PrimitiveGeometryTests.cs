@@ -74,12 +74,23 @@ public sealed class PrimitiveGeometryTests
         Assert.True(Vector3.Distance(min, lo) < 0.08f && Vector3.Distance(max, hi) < 0.08f, $"bounds {min}..{max}, wanted {lo}..{hi}");
     }
 
-    [Fact]
-    public void A_sphere_shares_its_corners_between_triangles()
+    [Theory]
+    [InlineData("sphere", 8, 12, 2 + 7 * 12, 2 * 12 * (8 - 1))]
+    [InlineData("sphere", 3, 4, 2 + 2 * 4, 2 * 4 * (3 - 1))]
+    [InlineData("cylinder", 6, 0, 2 * 6 + 2 * (1 + 6), 2 * 6 + 2 * 6)]
+    [InlineData("cone", 6, 0, 6 + 6 + 1 + 6, 6 + 6)]
+    [InlineData("torus", 4, 8, 4 * 8, 2 * 4 * 8)]
+    public void Corners_are_shared_and_none_is_doubled_where_the_angles_wrap(string shape, int a, int b, int vertices, int triangles)
     {
-        var g = PrimitiveGeometry.Sphere(8, 12);
-        Assert.Equal(9 * 13, g.Positions.Length);
-        Assert.Equal(2 * 12 * (8 - 1) * 3, g.Indices.Length);
+        var g = Make(shape, a, b);
+        Assert.Equal(vertices, g.Positions.Length);
+        Assert.Equal(triangles * 3, g.Indices.Length);
+        var seen = new HashSet<(Vector3, Vector3)>();
+        for (var i = 0; i < g.Positions.Length; i++)
+            Assert.True(seen.Add((Round(g.Positions[i]), Round(g.Normals[i]))), $"vertex {i} repeats another's place and normal");
+        var used = new bool[g.Positions.Length];
+        foreach (var index in g.Indices) used[index] = true;
+        Assert.All(used, Assert.True);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
