@@ -375,11 +375,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky as the frame's background, before anything else and without blending: each colour is taken
-    /// over the black of the clear, as blending onto it would give.
+    /// The sky as the frame's background, before anything else, without blending and leaving the depth
+    /// buffer clear: each colour is taken over the black of the clear, as blending onto it would give.
     /// </summary>
     private void DrawBackground(SkyMaterial sky, int width, int height, float horizonY)
     {
+        Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(vertexColors.Shader);
         DrawSky(OverBlack(sky.Top), OverBlack(sky.Horizon), OverBlack(sky.Bottom), width, height, horizonY);
