@@ -157,7 +157,7 @@ public unsafe class DynamicBatchWindowTests
     [Fact]
     public void Kept_triangles_point_into_the_copy_and_edge_on_ones_stay()
     {
-        // A square in the z = 0 plane, wound both ways, and a triangle standing edge-on to the eye.
+        // A square in the z = 0 plane, wound both ways, and a triangle in the y = 0 plane.
         var positions = new[] { new Vector3(0f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 1f) };
         ushort[] indices = [0, 1, 2, 0, 2, 1, 0, 1, 3];
         var target = new ushort[indices.Length];

@@ -6,9 +6,9 @@ namespace CritterDash.Desktop;
 /// The round shapes as indexed vertex lists, each corner shared by the triangles around it. The software
 /// renderer shades every vertex it is sent, so a sphere of 8 rings and 12 slices costs 86 vertices here
 /// where a triangle soup would cost 576; the sides of cylinders and cones need no rings at all, and no
-/// vertex is doubled where the angles wrap around. Sizes fill
-/// a unit cube: the sphere centred on the origin, cylinder and cone standing on y = 0 up to y = 1, the torus
-/// lying flat around the Y axis. Triangles wind counter-clockwise seen from outside (OpenGL's front).
+/// vertex is doubled where the angles wrap around. Sizes fill a unit cube: the sphere centred on the origin,
+/// cylinder and cone standing on y = 0 up to y = 1, the torus lying flat around the Y axis. Triangles wind
+/// counter-clockwise seen from outside (OpenGL's front).
 /// </summary>
 internal static class PrimitiveGeometry
 {
