@@ -62,7 +62,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string PassFragment = """
+    /// <summary>Hands the interpolated vertex colour on unchanged.</summary>
+    internal const string PassFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;

@@ -21,17 +21,7 @@ internal sealed class VertexColorShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
-    public VertexColorShader() => Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+    public VertexColorShader() => Shader = Raylib.LoadShaderFromMemory(Vertex, LitShader.PassFragment);
 
     public Shader Shader { get; }
 
