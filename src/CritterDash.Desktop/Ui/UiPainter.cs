@@ -15,7 +15,6 @@ namespace CritterDash.Desktop;
 internal sealed class UiPainter : ITextMeasurer, IDisposable
 {
     private const int CornerSegments = 8;
-    private const int ShadowLayers = 3;
 
     private readonly FontLibrary fonts;
     private readonly IconLibrary? icons;
@@ -144,8 +143,9 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
             Raylib.DrawRectanglePro(new Rectangle(item.Origin.X, item.Origin.Y, fill.Width, fill.Height), item.Origin - fill.Min, item.Rotation, color);
             return;
         }
-        if (item.Shadow && item.ShadowColor.A > 0f) DrawShadow(item);
-        if (item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial360)
+        var radial = item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial360;
+        if (item.Shadow && item.ShadowColor.A > 0f) SoftShadow.Draw(item, opaqueBody: !radial && color.A == 255 && item.FillRect.Equals(rect));
+        if (radial)
         {
             DrawRadial(item, color);
             return;
@@ -153,19 +153,6 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
         var part = item.FillRect;
         if (part.Width <= 0.01f || part.Height <= 0.01f) return;
         DrawRounded(part, item.CornerRadius, color);
-    }
-
-    private static void DrawShadow(in UiDrawItem item)
-    {
-        var r = item.Rect;
-        var a = item.ShadowColor.A / ShadowLayers;
-        var shadow = item.ShadowColor.WithAlpha(a).ToRaylib();
-        for (var k = ShadowLayers; k >= 1; k--)
-        {
-            var grow = item.ShadowSoftness * 0.5f * k / ShadowLayers;
-            var layer = new UiRect(r.X + item.ShadowOffset.X - grow, r.Y + item.ShadowOffset.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
-            DrawRounded(layer, item.CornerRadius + grow, shadow);
-        }
     }
 
     private static void DrawRounded(UiRect r, float radius, Raylib_cs.Color color)
