@@ -143,21 +143,24 @@ internal sealed class BenchRunner
             if (SplashController.instance is { } splash) waits = splash.DeliberateWaitSeconds;
             host.BenchFrame(Raylib.GetFrameTime());
             if (GameplayManager.I?.levelCurrent != null && PlayerController.I != null)
+            {
+                host.PresentPending(); // on the screen only once swapped
                 return ((DateTime.UtcNow - start).TotalSeconds, waits);
+            }
         }
         throw new InvalidOperationException("the home layer did not appear within 3000 frames");
     }
 
     private List<double> Empty()
     {
-        for (var i = 0; i < WarmUpFrames; i++) WindowHost.EmptyFrame();
+        for (var i = 0; i < WarmUpFrames; i++) host.EmptyFrame();
         var times = new List<double>(MeasuredFrames);
         var processCpu = ThreadClock.ProcessSeconds();
         var mainCpu = ThreadClock.CurrentThreadSeconds();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             clock.Restart();
-            WindowHost.EmptyFrame();
+            host.EmptyFrame();
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
         Print("empty_main_cpu_ms", (ThreadClock.CurrentThreadSeconds() - mainCpu) * 1000.0 / MeasuredFrames, "ms (frame thread's CPU time per frame, mean)");

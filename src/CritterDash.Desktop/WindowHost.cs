@@ -164,6 +164,7 @@ public sealed class WindowHost : IHost
                 return HostRunner.ExitFatal;
             }
         }
+        PresentPending();
         if (countFrom >= 0 && frame > countFrom)
         {
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - countFrom);
@@ -248,7 +249,6 @@ public sealed class WindowHost : IHost
     /// </summary>
     private void WaitForNextFrame()
     {
-        InputMapper.Sample(); // what the poll at the end of drawing saw
         var now = Raylib.GetTime();
         if (appliedFrameRate > 0)
         {
@@ -256,6 +256,12 @@ public sealed class WindowHost : IHost
             var due = frameDue + period;
             // A frame that ran late starts the count again rather than rushing the next ones.
             if (due < now) due = now;
+            if (now < due)
+            {
+                // There is time to spare: the frame is shown now rather than after the wait.
+                PresentPending();
+                now = Raylib.GetTime();
+            }
             while (now < due)
             {
                 Raylib.WaitTime(Math.Min(due - now, InputPollSeconds));
@@ -269,6 +275,13 @@ public sealed class WindowHost : IHost
         {
             frameDue = now;
         }
+        // A frame left for its swap after the next update has not polled the window's events yet; without
+        // a poll between two frames, a key seen by the last one would count again.
+        if (framePending)
+        {
+            Raylib.PollInputEvents();
+            InputMapper.Sample();
+        }
     }
 
     /// <summary>A frame of the benchmark: scripted input (set by the caller), a fixed step, no frame cap.</summary>
@@ -281,8 +294,9 @@ public sealed class WindowHost : IHost
     }
 
     /// <summary>The cheapest frame the window can show: a clear and a swap.</summary>
-    internal static void EmptyFrame()
+    internal void EmptyFrame()
     {
+        PresentPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
@@ -291,13 +305,33 @@ public sealed class WindowHost : IHost
     internal SceneRenderer Renderer => renderer;
     internal UiPainter Painter => painter;
 
+    /// <summary>
+    /// Draws the frame and sends it to the renderer, but leaves its swap to <see cref="PresentPending"/>: a
+    /// frame that ran late is swapped after the next update, which then runs while the software renderer's
+    /// threads finish the picture; one with time to spare is swapped before the wait.
+    /// </summary>
     private void Render()
     {
+        PresentPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawFrame();
         if (HostKeyPressed(Key.F12, KeyboardKey.F12)) SaveTimestampedScreenshot();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        framePending = true;
+    }
+
+    private bool framePending;
+
+    /// <summary>Swaps the frame drawn last if it still waits for that.</summary>
+    internal void PresentPending()
+    {
+        if (!framePending) return;
+        framePending = false;
         Raylib.EndDrawing();
+        // The swap polled the window's events. Sampled once per poll, a held key counts once.
+        InputMapper.Sample();
     }
 
     private void DrawFrame()
@@ -376,6 +410,7 @@ public sealed class WindowHost : IHost
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         if (drawFirst)
         {
+            PresentPending();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             DrawFrame();

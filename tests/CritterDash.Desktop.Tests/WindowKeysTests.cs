@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
 
 namespace CritterDash.Desktop.Tests;
 
-/// <summary>Drives the real window with xdotool: F12 saves a screenshot into the data folder, F11 toggles fullscreen.</summary>
+/// <summary>Drives the real window with xdotool: F12 saves a screenshot into the data folder, F11 toggles fullscreen, and the window shows what was drawn.</summary>
 public class WindowKeysTests
 {
     [SkippableFact]
@@ -83,6 +85,76 @@ public class WindowKeysTests
             WaitFor(() => Count() >= taps, 3000);
             Thread.Sleep(300);
             Assert.Equal(taps, Count());
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            _ = stdout.Result;
+            _ = stderr.Result;
+        }
+    }
+
+    /// <summary>What the X server holds for the window is what F12 saves from the game's own buffer: each frame drawn is swapped.</summary>
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public unsafe void The_window_shows_the_drawn_home_layer_at_either_frame_rate(int sixtyFps)
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
+        Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.Combine("prefs.json"), $"{{ \"ints\": {{ \"60FPS\": {sixtyFps} }}, \"floats\": {{}}, \"strings\": {{}} }}");
+        var psi = new ProcessStartInfo(DesktopProgram.Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--frames", "100000", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var search = ExternalTools.Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash");
+            Assert.True(search.ExitCode == 0, "the window did not appear");
+            var window = ulong.Parse(search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
+            Assert.True(WaitFor(() => LogHas(temp, "Scene loaded: GamePlayScene"), 30_000), "the gameplay scene did not load");
+            Thread.Sleep(2000);
+
+            var shown = WindowCapture.Read(window, out var width, out var height);
+            Assert.NotNull(shown);
+            ExternalTools.Xdotool("keydown", "F12", "sleep", "0.1", "keyup", "F12");
+            var shots = temp.Combine("screenshots");
+            Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "critterdash-*.png").Length > 0, 10_000), "F12 saved no screenshot");
+            Thread.Sleep(300);
+
+            var image = Raylib.LoadImage(Directory.GetFiles(shots, "critterdash-*.png")[0]);
+            try
+            {
+                Assert.Equal((width, height), (image.Width, image.Height));
+                var drawn = (Color*)Raylib.LoadImageColors(image);
+                try
+                {
+                    var colours = new HashSet<int>();
+                    var far = 0;
+                    for (var i = 0; i < width * height; i++)
+                    {
+                        var s = shown![i];
+                        colours.Add(s);
+                        var d = drawn[i];
+                        var off = Math.Max(Math.Abs(((s >> 16) & 255) - d.R), Math.Max(Math.Abs(((s >> 8) & 255) - d.G), Math.Abs((s & 255) - d.B)));
+                        if (off > 48) far++;
+                    }
+                    Assert.True(colours.Count > 200, $"the window shows only {colours.Count} colours");
+                    // The home layer moves a little between the two moments.
+                    Assert.True(far < width * height / 10, $"{far} of {width * height} pixels on the screen are far from the frame drawn");
+                }
+                finally
+                {
+                    Raylib.UnloadImageColors(drawn);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
         finally
         {
