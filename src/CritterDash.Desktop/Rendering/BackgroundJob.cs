@@ -11,7 +11,9 @@ internal sealed class BackgroundJob : IDisposable
 {
     private readonly Thread? thread;
     private readonly SemaphoreSlim started = new(0);
-    private readonly ManualResetEventSlim finished = new(true);
+    // Counts 1 while no job runs. A semaphore makes its lock up front; an event makes it at its first
+    // blocking wait, which would allocate in some frame.
+    private readonly SemaphoreSlim idle = new(1);
     private Action? job;
     private Exception? failure;
     private bool stopping;
@@ -26,21 +28,22 @@ internal sealed class BackgroundJob : IDisposable
     /// <summary>Runs <paramref name="work"/> (a delegate kept by the caller, so nothing is allocated per frame), once a job still running has ended.</summary>
     public void Start(Action work)
     {
-        finished.Wait();
+        idle.Wait();
         if (thread == null)
         {
-            work();
+            try { work(); }
+            finally { idle.Release(); }
             return;
         }
         job = work;
-        finished.Reset();
         started.Release();
     }
 
     /// <summary>Returns once the job has run; rethrows what it threw.</summary>
     public void Wait()
     {
-        finished.Wait();
+        idle.Wait();
+        idle.Release();
         if (failure is not { } error) return;
         failure = null;
         ExceptionDispatchInfo.Throw(error);
@@ -62,7 +65,7 @@ internal sealed class BackgroundJob : IDisposable
             }
             finally
             {
-                finished.Set();
+                idle.Release();
             }
         }
     }
@@ -71,12 +74,12 @@ internal sealed class BackgroundJob : IDisposable
     {
         if (thread != null)
         {
-            finished.Wait();
+            idle.Wait();
             Volatile.Write(ref stopping, true);
             started.Release();
             thread.Join();
         }
         started.Dispose();
-        finished.Dispose();
+        idle.Dispose();
     }
 }
