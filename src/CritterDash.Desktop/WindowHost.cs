@@ -306,16 +306,23 @@ public sealed class WindowHost : IHost
     internal UiPainter Painter => painter;
 
     /// <summary>
-    /// Draws the frame and sends it to the renderer, but leaves its swap to <see cref="PresentPending"/>: a
-    /// frame that ran late is swapped after the next update, which then runs while the software renderer's
-    /// threads finish the picture; one with time to spare is swapped before the wait.
+    /// Prepares the 3D scene while the last frame may still wait for its swap (that work draws nothing),
+    /// then draws the frame and sends it to the renderer, but leaves its swap to <see cref="PresentPending"/>:
+    /// a frame that ran late is swapped after the next update and preparation, which then run while the
+    /// software renderer's threads finish the picture; one with time to spare is swapped before the wait.
     /// </summary>
     private void Render()
     {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        renderer.Prepare(world, width, height, CurrentShake());
+        var prepareTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         PresentPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        DrawFrame();
+        DrawFrame(width, height, prepared: true);
+        SceneTicks += prepareTicks;
         if (HostKeyPressed(Key.F12, KeyboardKey.F12)) SaveTimestampedScreenshot();
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
@@ -334,12 +341,12 @@ public sealed class WindowHost : IHost
         InputMapper.Sample();
     }
 
-    private void DrawFrame()
+    /// <summary>The 3D scene, <paramref name="prepared"/> already at this size or prepared here, and the UI over it.</summary>
+    private void DrawFrame(int width, int height, bool prepared)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        renderer.Draw(world, width, height, CurrentShake());
+        if (prepared) renderer.DrawPrepared(width, height);
+        else renderer.Draw(world, width, height, CurrentShake());
         var scene = System.Diagnostics.Stopwatch.GetTimestamp();
         painter.Draw(world);
         SceneTicks = scene - start;
@@ -413,7 +420,7 @@ public sealed class WindowHost : IHost
             PresentPending();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            DrawFrame();
+            DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), prepared: false);
         }
         Rlgl.DrawRenderBatchActive(); // what is still batched is not on the screen yet
         var image = Raylib.LoadImageFromScreen();

@@ -144,9 +144,14 @@ public class FogWindowTests
             using var renderer = new SceneRenderer();
             world.Scenes.LoadScene(scene);
             harness.StepFrames();
+            // As the window host draws: prepared while the last frame is still to be swapped, drawn after.
+            renderer.Prepare(world, HiddenWindow.Width, HiddenWindow.Height, Vector3.Zero);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(world, HiddenWindow.Width, HiddenWindow.Height, Vector3.Zero);
+            Raylib.EndDrawing();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.DrawPrepared(HiddenWindow.Width, HiddenWindow.Height);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();

@@ -20,6 +20,8 @@ namespace CritterDash.Desktop;
 /// camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is cheaper than
 /// letting the GPU do it, and so are the triangles of merged meshes that face away; what covers little of
 /// the screen takes the coarse meshes. Nothing is allocated per frame once the busiest frame has been seen.
+/// The work that draws nothing (the walk, the culling, the queues, the merge's start) is <see cref="Prepare"/>,
+/// which the host runs before the last frame's swap.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -112,8 +114,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Screen pixel of a world point as seen by the last frame's camera.</summary>
     public Vector2 WorldToScreen(Vector3 world) => HasCamera ? Raylib.GetWorldToScreen(ToGl(world), LastCamera) : Vector2.Zero;
 
+    /// <summary>Prepares the frame and draws it at once.</summary>
     public void Draw(World world, int width, int height, Vector3 extraShake)
     {
+        Prepare(world, width, height, extraShake);
+        DrawPrepared(width, height);
+    }
+
+    /// <summary>
+    /// The frame's work that draws nothing: the scene walked, the camera set up, the moving meshes culled and
+    /// queued, and their merge started. The host runs it while the last frame is still being finished and
+    /// swapped. Baked chunks may be uploaded here, which draws nothing either.
+    /// </summary>
+    public void Prepare(World world, int width, int height, Vector3 extraShake)
+    {
+        // A frame prepared and never drawn may still be merging into the batch.
+        merge.Wait();
         var look = world.RenderSettings;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world);
@@ -122,9 +138,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnCount = 0;
         DrawCalls = 0;
         Vertices = 0;
+        var frame = new PreparedFrame { Look = look };
         if (camera == null)
         {
-            DrawSky(look.Sky.Top.ToRaylib(), look.Sky.Horizon.ToRaylib(), look.Sky.Bottom.ToRaylib(), width, height, height * 0.55f);
+            prepared = frame;
             return;
         }
 
@@ -136,42 +153,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastForward = forward;
         var aspect = height > 0 ? width / (float)height : 1f;
         var fov = camera.VerticalFieldOfView(aspect);
-        var cam = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), fov, CameraProjection.Perspective);
-        LastCamera = cam;
+        LastCamera = new Camera3D(ToGl(position), ToGl(position + forward), ToGl(up), fov, CameraProjection.Perspective);
 
         var far = camera.FarClip;
         var cullDistance = look.Fog ? MathF.Min(far, look.FogEnd) : far;
-        var fogRange = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e8f, 2e8f);
-        var view = new ViewVolume(position, forward, t.Right, up, fov, aspect, cullDistance);
-        var tanHalf = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        frame.FogRange = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e8f, 2e8f);
+        frame.View = new ViewVolume(position, forward, t.Right, up, fov, aspect, cullDistance);
+        frame.Position = position;
+        frame.Forward = forward;
+        frame.Right = t.Right;
+        frame.Up = up;
+        frame.Fov = fov;
+        frame.Aspect = aspect;
+        frame.NearClip = camera.NearClip;
+        frame.FarClip = far;
 
-        // The sky first, as the background: the rasteriser's threads fill it while this thread merges and
-        // issues the meshes.
+        batch.BeginFrame();
+        batch.CullFacingAwayFrom(ToGl(position));
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        frame.TranslucentCount = QueueRenderers(frame.View, position, MathF.Tan(fov * 0.5f * MathF.PI / 180f), height);
+        merge.Start(mergeOpaque);
+        StageTicks[1] = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
+        prepared = frame;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> made ready, into a frame begun by the host.</summary>
+    public void DrawPrepared(int width, int height)
+    {
+        if (prepared is not { } frame) throw new InvalidOperationException("no frame was prepared to draw");
+        prepared = null;
+        var look = frame.Look;
+        if (camera == null)
+        {
+            DrawSky(look.Sky.Top.ToRaylib(), look.Sky.Horizon.ToRaylib(), look.Sky.Bottom.ToRaylib(), width, height, height * 0.55f);
+            return;
+        }
+        var position = frame.Position;
+
+        // The sky first, as the background: the rasteriser's threads fill it while this thread issues the
+        // meshes and the merge goes on.
         Rlgl.DrawRenderBatchActive();
-        DrawBackground(look.Sky, width, height, HorizonY(position, forward, height));
+        DrawBackground(look.Sky, width, height, HorizonY(position, frame.Forward, height));
         GlFlush.Now();
 
-        Rlgl.SetClipPlanes(camera.NearClip, far);
-        Raylib.BeginMode3D(cam);
+        Rlgl.SetClipPlanes(frame.NearClip, frame.FarClip);
+        Raylib.BeginMode3D(LastCamera);
         // Mirroring on X turns every triangle's winding around, so the faces OpenGL calls front are the backs.
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), fogRange, LitShader.FogView(fov, aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        shader.SetFrame(ToGl(look.LightDirection), look.LightColor.ToVector3(), look.AmbientColor.ToVector3(), look.FogColor.ToVector3(), frame.FogRange,
+            LitShader.FogView(frame.Fov, frame.Aspect, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         lastEmission = -1f;
         // Every colour rides on the vertices; the icons share this material and leave their tint on it.
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        batch.BeginFrame();
-        batch.CullFacingAwayFrom(ToGl(position));
         shader.SetEmissionInColor(true);
         // Opaque meshes replace what is under them: with blending off no pixel is read back.
         Rlgl.DisableColorBlend();
 
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var translucentCount = QueueRenderers(view, position, tanHalf, height);
-        merge.Start(mergeOpaque);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         // The static chunks go out while the moving meshes are merged; nearly all of the screen they cover
         // is theirs, so drawing them before the small moving things costs few pixels twice.
-        DrawChunks(view, position);
+        DrawChunks(frame.View, position);
         GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         merge.Wait();
@@ -181,12 +222,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetEmissionInColor(false);
         Rlgl.EnableColorBlend();
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        StageTicks[1] = t2 - t1;
         StageTicks[2] = t4 - t3;
         StageTicks[3] = t3 - t2;
 
-        DrawTranslucent(translucentCount);
-        effects.Draw(view, position, t.Right, up, look.FogColor.ToVector3(), fogRange);
+        DrawTranslucent(frame.TranslucentCount);
+        effects.Draw(frame.View, position, frame.Right, frame.Up, look.FogColor.ToVector3(), frame.FogRange);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -195,6 +235,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += batch.Calls;
         Vertices += batch.Vertices;
         StageTicks[4] = System.Diagnostics.Stopwatch.GetTimestamp() - t4;
+    }
+
+    private PreparedFrame? prepared;
+
+    /// <summary>What <see cref="Prepare"/> worked out for the frame's drawing.</summary>
+    private struct PreparedFrame
+    {
+        public RenderSettings Look;
+        public ViewVolume View;
+        public Vector3 Position, Forward, Right, Up;
+        public Vector2 FogRange;
+        public float Fov, Aspect, NearClip, FarClip;
+        public int TranslucentCount;
     }
 
     /// <summary>Ticks of the last frame's stages: collect, queue, opaque draws, chunk draws, the rest (for the benchmark).</summary>
