@@ -306,10 +306,11 @@ public sealed class WindowHost : IHost
     internal UiPainter Painter => painter;
 
     /// <summary>
-    /// Prepares the 3D scene while the last frame may still wait for its swap (that work draws nothing),
-    /// then draws the frame and sends it to the renderer, but leaves its swap to <see cref="PresentPending"/>:
-    /// a frame that ran late is swapped after the next update and preparation, which then run while the
-    /// software renderer's threads finish the picture; one with time to spare is swapped before the wait.
+    /// Prepares the 3D scene and lays out the UI while the last frame may still wait for its swap (that work
+    /// draws nothing), then draws the frame and sends it to the renderer, but leaves its swap to
+    /// <see cref="PresentPending"/>: a frame that ran late is swapped after the next update and preparation,
+    /// which then run while the software renderer's threads finish the picture; one with time to spare is
+    /// swapped before the wait.
     /// </summary>
     private void Render()
     {
@@ -317,12 +318,15 @@ public sealed class WindowHost : IHost
         var height = Raylib.GetScreenHeight();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.Prepare(world, width, height, CurrentShake());
-        var prepareTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        var scenePrepared = System.Diagnostics.Stopwatch.GetTimestamp();
+        painter.Prepare(world);
+        var uiPrepared = System.Diagnostics.Stopwatch.GetTimestamp();
         PresentPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawFrame(width, height, prepared: true);
-        SceneTicks += prepareTicks;
+        SceneTicks += scenePrepared - start;
+        UiTicks += uiPrepared - scenePrepared;
         if (HostKeyPressed(Key.F12, KeyboardKey.F12)) SaveTimestampedScreenshot();
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();

@@ -51,9 +51,20 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
         return bold ? width + BoldOffset(fontSize) : width;
     }
 
-    public void Draw(World world)
+    private bool listBuilt;
+
+    /// <summary>Lays the UI out into its draw list, which draws nothing: the host does it before the last frame's swap.</summary>
+    public void Prepare(World world)
     {
         world.Ui.BuildDrawList(items);
+        listBuilt = true;
+    }
+
+    /// <summary>Draws the list <see cref="Prepare"/> laid out, or lays it out first.</summary>
+    public void Draw(World world)
+    {
+        if (!listBuilt) world.Ui.BuildDrawList(items);
+        listBuilt = false;
         DrawnCount = items.Count;
         IconCount = 0;
         textCache.BeginFrame();
