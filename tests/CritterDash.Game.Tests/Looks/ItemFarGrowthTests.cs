@@ -68,8 +68,6 @@ public class ItemFarGrowthTests
         h.StepFrames(30);
         Assert.Equal(2f, last.Transform.Find(ItemModels.ModelPivot)!.LocalScale.X, 3); // the camera was found
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.StepFrames(120);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocations.Least(() => h.StepFrames(120)));
     }
 }

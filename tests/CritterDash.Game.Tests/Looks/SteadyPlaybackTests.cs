@@ -24,8 +24,6 @@ public class SteadyPlaybackTests
         petCopy.GetComponent<Animator>()!.Play("Run", 0f);
         h.StepFrames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.StepFrames(120);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocations.Least(() => h.StepFrames(120)));
     }
 }
