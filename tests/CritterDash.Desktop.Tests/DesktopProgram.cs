@@ -18,6 +18,16 @@ internal static class DesktopProgram
         }
     }
 
+    /// <summary>Starts the program with its output redirected, for a test that drives its window while it runs.</summary>
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi) ?? throw new InvalidOperationException("could not start the desktop program");
+    }
+
     /// <summary>Runs the program; <paramref name="wrapper"/> is a command line it runs under (for example another user's).</summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120, IReadOnlyList<string>? wrapper = null)
     {

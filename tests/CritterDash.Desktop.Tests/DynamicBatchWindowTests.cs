@@ -212,19 +212,7 @@ public unsafe class DynamicBatchWindowTests
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
             Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                var bytes = new byte[Size * Size * 4];
-                new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);
-                return bytes;
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-                Raylib.UnloadImage(image);
-            }
+            return HiddenWindow.Pixels(target);
         }
         finally
         {

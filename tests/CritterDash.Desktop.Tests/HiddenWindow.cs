@@ -65,6 +65,24 @@ internal static class HiddenWindow
         }
     }
 
+    /// <summary>The RGBA bytes of a render texture, row by row as the GPU holds them.</summary>
+    public static unsafe byte[] Pixels(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Where a test leaves the pictures it made for people to look at (CRITTERDASH_SHOTS), or null.</summary>
     public static string? ShotFolder
     {

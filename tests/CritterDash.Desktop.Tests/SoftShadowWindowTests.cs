@@ -128,7 +128,7 @@ public class SoftShadowWindowTests
     }
 
     /// <summary>RGBA bytes of <paramref name="draw"/> over a coloured gradient, so blending shows in every channel.</summary>
-    private static unsafe byte[] Render(Action draw)
+    private static byte[] Render(Action draw)
     {
         var target = Raylib.LoadRenderTexture(Size, Size);
         try
@@ -140,19 +140,7 @@ public class SoftShadowWindowTests
             draw();
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                var bytes = new byte[Size * Size * 4];
-                new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);
-                return bytes;
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-                Raylib.UnloadImage(image);
-            }
+            return HiddenWindow.Pixels(target);
         }
         finally
         {

@@ -13,14 +13,7 @@ public class WindowKeysTests
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
         Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--frames", "600", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
+        using var game = DesktopProgram.Start("--frames", "600", "--data-dir", temp.Path);
         var stderr = game.StandardError.ReadToEndAsync();
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
@@ -53,14 +46,7 @@ public class WindowKeysTests
         Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
         File.WriteAllText(temp.Combine("prefs.json"), "{ \"ints\": { \"60FPS\": 0 }, \"floats\": {}, \"strings\": {} }");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--frames", "100000", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
+        using var game = DesktopProgram.Start("--frames", "100000", "--data-dir", temp.Path);
         var stderr = game.StandardError.ReadToEndAsync();
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
@@ -105,9 +91,7 @@ public class WindowKeysTests
         Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
         File.WriteAllText(temp.Combine("prefs.json"), $"{{ \"ints\": {{ \"60FPS\": {sixtyFps} }}, \"floats\": {{}}, \"strings\": {{}} }}");
-        var psi = new ProcessStartInfo(DesktopProgram.Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--frames", "100000", "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
+        using var game = DesktopProgram.Start("--frames", "100000", "--data-dir", temp.Path);
         var stderr = game.StandardError.ReadToEndAsync();
         var stdout = game.StandardOutput.ReadToEndAsync();
         try

@@ -33,14 +33,7 @@ public partial class WindowLostTests
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
         Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
         using var temp = new TempFolder();
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d && File.Exists(d) ? d : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "exec", DesktopProgram.DllPath, "--data-dir", temp.Path }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
+        using var game = DesktopProgram.Start("--data-dir", temp.Path);
         var stderr = game.StandardError.ReadToEndAsync();
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
