@@ -28,6 +28,7 @@ public class SoftShadowWindowTests
         HiddenWindow.Run(() =>
         {
             var item = Item(x, y, w, h, radius, softness, offset, alpha);
+            var background = Render(() => { });
             foreach (var bodyAlpha in new[] { 0f, 0.5f, 1f })
             {
                 var body = new Raylib_cs.Color((byte)250, (byte)240, (byte)200, (byte)(bodyAlpha * 255f));
@@ -41,7 +42,6 @@ public class SoftShadowWindowTests
                     SoftShadow.Draw(item, opaqueBody: bodyAlpha >= 1f);
                     Body(item, body);
                 });
-                var background = Render(() => { });
 
                 var shaded = 0;
                 var worst = 0;

@@ -131,8 +131,9 @@ internal static class SoftShadow
 
     /// <summary>
     /// A rectangle a pixel inside both the body's middle band, which its rounded corners leave whole, and the
-    /// core's band between its corner centres. Lying between the centres, each of its corners sees the arc
-    /// beside it whole and in order, so the fans around it do not overlap.
+    /// core's middle band: across, between the core's corner centres; up and down, to its straight edges.
+    /// Lying between the centres, each of its corners sees the arc beside it whole and in order, so the fans
+    /// around it do not overlap.
     /// </summary>
     private static bool Hole(in UiDrawItem item, float radius, float grow, out UiRect hole)
     {
