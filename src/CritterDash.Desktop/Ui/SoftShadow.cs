@@ -10,6 +10,8 @@ namespace CritterDash.Desktop;
 /// that meet edge to edge, each pixel blended once with the alpha its layers add up to. The software
 /// renderer pays for every blended pixel, and three full layers cost three times the shadow's area. Where an
 /// opaque body is drawn next, the core leaves out a rectangle well inside it, since the body hides it anyway.
+/// The core is drawn as three bands and a fan round each corner centre: the renderer also pays for every
+/// block a triangle's edges cross, and a fan from the middle would cut the core into long slivers.
 /// </summary>
 internal static class SoftShadow
 {
@@ -39,7 +41,7 @@ internal static class SoftShadow
         // Each layer's alpha as the stack drew it, in a byte.
         var layer = item.ShadowColor.WithAlpha(item.ShadowColor.A / Layers).ToRaylib().A;
         var rgb = item.ShadowColor.ToRaylib();
-        Rlgl.CheckRenderBatchLimit(4 * (3 * Points + 4));
+        Rlgl.CheckRenderBatchLimit(4 * (2 * Points + 4 * Segments + 3 * 4));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
         Rlgl.TexCoord2f(0f, 0f);
@@ -52,8 +54,8 @@ internal static class SoftShadow
         var coreGrow = Grow(item, 1);
         var coreRadius = radius + coreGrow;
         var coreAlpha = Stacked(layer, Layers);
-        if (opaqueBody && Hole(item, radius, coreGrow, out var hole)) CoreAround(coreRadius, hole, rgb, coreAlpha);
-        else Core(coreRadius, rgb, coreAlpha);
+        UiRect? hole = opaqueBody && Hole(item, radius, coreGrow, out var inside) ? inside : null;
+        Core(coreRadius, hole, rgb, coreAlpha);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -84,56 +86,60 @@ internal static class SoftShadow
         }
     }
 
-    private static void Core(float radius, Raylib_cs.Color rgb, byte alpha)
+    /// <summary>
+    /// The core less <paramref name="hole"/>: the bands above, between and below the corner centres, and a fan
+    /// round each centre. The hole lies between the centres across, so no fan reaches it.
+    /// </summary>
+    private static void Core(float radius, UiRect? hole, Raylib_cs.Color rgb, byte alpha)
     {
         Rlgl.Color4ub(rgb.R, rgb.G, rgb.B, alpha);
-        var middle = (Centres[0] + Centres[2]) * 0.5f;
-        for (var i = 0; i < Points; i++)
-        {
-            var j = (i + 1) % Points;
-            Vertex(middle);
-            Vertex(middle);
-            Vertex(At(j, radius));
-            Vertex(At(i, radius));
-        }
-    }
-
-    /// <summary>The core less <paramref name="hole"/>: each corner's arc fanned from the hole's corner next to it, the sides joined straight.</summary>
-    private static void CoreAround(float radius, UiRect hole, Raylib_cs.Color rgb, byte alpha)
-    {
-        Rlgl.Color4ub(rgb.R, rgb.G, rgb.B, alpha);
+        float left = Centres[0].X, right = Centres[1].X, top = Centres[0].Y, bottom = Centres[3].Y;
+        RectLess(new UiRect(left, top - radius, right - left, radius), hole);
+        RectLess(new UiRect(left - radius, top, right - left + 2f * radius, bottom - top), hole);
+        RectLess(new UiRect(left, bottom, right - left, radius), hole);
         for (var c = 0; c < 4; c++)
         {
-            var near = HoleCorner(hole, c);
             for (var s = 0; s < Segments; s++)
             {
                 var i = c * CornerPoints + s;
-                Vertex(near);
-                Vertex(near);
+                Vertex(Centres[c]);
+                Vertex(Centres[c]);
                 Vertex(At(i + 1, radius));
                 Vertex(At(i, radius));
             }
-            var last = c * CornerPoints + Segments;
-            Vertex(near);
-            Vertex(HoleCorner(hole, (c + 1) % 4));
-            Vertex(At((last + 1) % Points, radius));
-            Vertex(At(last, radius));
         }
     }
 
-    private static Vector2 HoleCorner(UiRect hole, int c) => c switch
+    /// <summary><paramref name="r"/> less <paramref name="hole"/>: the strips above and below it, then those beside it.</summary>
+    private static void RectLess(UiRect r, UiRect? hole)
     {
-        0 => new Vector2(hole.X, hole.Y),
-        1 => new Vector2(hole.X + hole.Width, hole.Y),
-        2 => new Vector2(hole.X + hole.Width, hole.Y + hole.Height),
-        _ => new Vector2(hole.X, hole.Y + hole.Height),
-    };
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        if (hole is not { } h || h.X >= r.X + r.Width || h.X + h.Width <= r.X || h.Y >= r.Y + r.Height || h.Y + h.Height <= r.Y)
+        {
+            Rect(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+            return;
+        }
+        float x0 = r.X, x1 = r.X + r.Width, y0 = r.Y, y1 = r.Y + r.Height;
+        var hy0 = MathF.Max(h.Y, y0);
+        var hy1 = MathF.Min(h.Y + h.Height, y1);
+        if (hy0 > y0) Rect(x0, y0, x1, hy0);
+        if (hy1 < y1) Rect(x0, hy1, x1, y1);
+        if (h.X > x0) Rect(x0, hy0, h.X, hy1);
+        if (h.X + h.Width < x1) Rect(h.X + h.Width, hy0, x1, hy1);
+    }
+
+    /// <summary>An upright rectangle, counter-clockwise on screen as the window's front faces are.</summary>
+    private static void Rect(float x0, float y0, float x1, float y1)
+    {
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.Vertex2f(x1, y0);
+    }
 
     /// <summary>
     /// A rectangle a pixel inside both the body's middle band, which its rounded corners leave whole, and the
     /// core's middle band: across, between the core's corner centres; up and down, to its straight edges.
-    /// Lying between the centres, each of its corners sees the arc beside it whole and in order, so the fans
-    /// around it do not overlap.
     /// </summary>
     private static bool Hole(in UiDrawItem item, float radius, float grow, out UiRect hole)
     {
