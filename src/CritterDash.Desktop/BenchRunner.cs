@@ -77,6 +77,7 @@ internal sealed class BenchRunner
         output.WriteLine("level40_scene_stages_ms: " + string.Join(" ", level40.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
         output.WriteLine("level1_scene_stages_ms: " + string.Join(" ", level1.Stages.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture))) + " (collect queue opaque chunks rest, mean)");
         Print("cached_labels_level1", level1.CachedLabels, "outlined labels drawn from their texture per frame");
+        Print("cached_panels_level1", level1.CachedPanels, "shadowed panels drawn from their texture per frame");
         Print("draw_calls_level40", level40.DrawCalls, "calls/frame");
         Print("vertices_level40", level40.Vertices, "vertices/frame");
         Print("draw_calls_level1", level1.DrawCalls, "calls/frame");
@@ -188,7 +189,7 @@ internal sealed class BenchRunner
     private Measured MeasureLevel(int chapter, int frames, bool countAllocations, bool autoplay)
     {
         var result = new Measured(new List<double>(frames));
-        long calls = 0, vertices = 0, cachedLabels = 0;
+        long calls = 0, vertices = 0, cachedLabels = 0, cachedPanels = 0;
         var sceneMs = new List<double>(frames);
         var uiMs = new List<double>(frames);
         var stages = new long[5];
@@ -209,6 +210,7 @@ internal sealed class BenchRunner
                 result.Frames.Add(clock.Elapsed.TotalMilliseconds);
                 calls += host.Renderer.DrawCalls;
                 cachedLabels += host.Painter.CachedTextCount;
+                cachedPanels += host.Painter.CachedPanelCount;
                 sceneMs.Add(host.SceneTicks * 1000.0 / Stopwatch.Frequency);
                 for (var k = 0; k < stages.Length; k++) stages[k] += host.Renderer.StageTicks[k];
                 uiMs.Add(host.UiTicks * 1000.0 / Stopwatch.Frequency);
@@ -222,6 +224,7 @@ internal sealed class BenchRunner
         }
         result.DrawCalls = calls / (double)result.Frames.Count;
         result.CachedLabels = cachedLabels / (double)result.Frames.Count;
+        result.CachedPanels = cachedPanels / (double)result.Frames.Count;
         result.SceneMs = Median(sceneMs);
         result.UiMs = Median(uiMs);
         result.Stages = stages.Select(t => t * 1000.0 / Stopwatch.Frequency / result.Frames.Count).ToArray();
@@ -391,6 +394,7 @@ internal sealed class BenchRunner
         public double Vertices { get; set; }
         public double SceneMs { get; set; }
         public double CachedLabels { get; set; }
+        public double CachedPanels { get; set; }
         public double UiMs { get; set; }
         public double MainCpuSeconds { get; set; }
         public double ProcessCpuSeconds { get; set; }

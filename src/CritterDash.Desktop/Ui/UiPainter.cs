@@ -21,6 +21,7 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
     private readonly List<UiDrawItem> items = new();
 
     private readonly OutlinedTextCache textCache = new();
+    private readonly PanelCache panelCache = new();
     private readonly OutlineShader? outline;
     private readonly Action<UiDrawItem, Vector2> drawLayers;
 
@@ -35,9 +36,13 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
     /// <summary>Outlined labels drawn from their cached texture in the last frame.</summary>
     public int CachedTextCount => textCache.HitCount;
 
+    /// <summary>Shadowed panels drawn from their cached texture in the last frame.</summary>
+    public int CachedPanelCount => panelCache.HitCount;
+
     public void Dispose()
     {
         textCache.Dispose();
+        panelCache.Dispose();
         outline?.Dispose();
     }
 
@@ -68,10 +73,12 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
         DrawnCount = items.Count;
         IconCount = 0;
         textCache.BeginFrame();
-        // Outlined labels that held still are rendered into their textures before anything is drawn.
+        panelCache.BeginFrame();
+        // Outlined labels and shadowed panels that held still are rendered into their textures before anything is drawn.
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (OutlinedTextCache.Wants(item)) textCache.Prepare(item, ((ITextMeasurer)this).LineHeight(item.FontSize), drawLayers);
+            else if (PanelCache.Wants(item)) panelCache.Prepare(item);
         }
         if (icons != null)
         {
@@ -89,7 +96,7 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
                 continue;
             }
             if (item.Kind == UiDrawKind.Text) DrawText(item);
-            else DrawImage(item);
+            else if (!PanelCache.Wants(item) || !panelCache.TryDraw(item)) DrawImage(item);
         }
     }
 
@@ -142,7 +149,7 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
 
     private static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize / 28f);
 
-    private static void DrawImage(in UiDrawItem item)
+    internal static void DrawImage(in UiDrawItem item)
     {
         var rect = item.Rect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;

@@ -1,0 +1,117 @@
+using System.Numerics;
+using CritterDash.Engine;
+using Raylib_cs;
+
+namespace CritterDash.Desktop.Tests;
+
+/// <summary>A shadowed panel that held still is drawn from its texture and looks as it does drawn directly.</summary>
+public class PanelCacheWindowTests
+{
+    private const int Size = 256;
+
+    public static TheoryData<float, float, float, float, float, float> Panels => new()
+    {
+        // x, y, width, height, corner radius, body alpha
+        { 40f, 50f, 170f, 90f, 24f, 0.94f },
+        { 33.4f, 61.7f, 150.3f, 70.6f, 12.5f, 1f },
+        { 60.5f, 80.25f, 120f, 60f, 0f, 0.6f },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Panels))]
+    public void A_panel_that_held_still_looks_the_same_from_its_texture_and_after_a_whole_pixel_move(float x, float y, float w, float h, float radius, float alpha)
+    {
+        HiddenWindow.Run(() =>
+        {
+            using var cache = new PanelCache();
+            var item = Item(x, y, w, h, radius, alpha);
+            Assert.True(PanelCache.Wants(item));
+            for (var frame = 0; frame < 12; frame++)
+            {
+                cache.BeginFrame();
+                cache.Prepare(item);
+            }
+            var moved = item;
+            moved.Rect = new UiRect(x + 7f, y - 3f, w, h);
+            moved.FillRect = moved.Rect;
+            foreach (var panel in new[] { item, moved })
+            {
+                var direct = Render(() => UiPainter.DrawImage(panel));
+                var drew = false;
+                var cached = Render(() => drew = cache.TryDraw(panel));
+                Assert.True(drew, "the panel was not drawn from a texture");
+
+                var background = Render(() => { });
+                var shaded = 0;
+                var worst = 0;
+                for (var i = 0; i < direct.Length; i += 4)
+                {
+                    if (direct[i] != background[i]) shaded++;
+                    for (var c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(direct[i + c] - cached[i + c]));
+                }
+                Assert.True(shaded > w * h * 0.5f, $"only {shaded} pixels shaded");
+                Assert.True(worst <= 2, $"the texture differs from the direct drawing by up to {worst} in a channel");
+            }
+            Assert.Equal(1, cache.Count);
+        });
+    }
+
+    [SkippableFact]
+    public void A_panel_that_keeps_changing_is_drawn_directly()
+    {
+        HiddenWindow.Run(() =>
+        {
+            using var cache = new PanelCache();
+            var item = Item(40f, 50f, 100f, 60f, 12f, 0.94f);
+            for (var frame = 0; frame < 20; frame++)
+            {
+                // Growing, as a panel popping in does.
+                item.Rect = new UiRect(40f, 50f, 100f + frame * 1.5f, 60f);
+                item.FillRect = item.Rect;
+                cache.BeginFrame();
+                cache.Prepare(item);
+            }
+            Assert.False(cache.TryDraw(item));
+            Assert.Equal(0, cache.Count);
+        });
+    }
+
+    private static UiDrawItem Item(float x, float y, float w, float h, float radius, float alpha)
+    {
+        var rect = new UiRect(x, y, w, h);
+        return new UiDrawItem
+        {
+            Kind = UiDrawKind.Image,
+            Rect = rect,
+            FillRect = rect,
+            FillAmount = 1f,
+            Color = new Engine.Color(0.98f, 0.94f, 0.78f, alpha),
+            CornerRadius = radius,
+            Shadow = true,
+            ShadowColor = new Engine.Color(0.1f, 0.05f, 0.2f, 0.45f),
+            ShadowOffset = new Vector2(0f, 8f),
+            ShadowSoftness = 20f,
+        };
+    }
+
+    /// <summary>RGBA bytes of <paramref name="draw"/> over a coloured gradient, so blending shows in every channel.</summary>
+    private static byte[] Render(Action draw)
+    {
+        var target = Raylib.LoadRenderTexture(Size, Size);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawRectangleGradientEx(new Rectangle(0, 0, Size, Size), new Raylib_cs.Color(40, 180, 90, 255), new Raylib_cs.Color(200, 120, 30, 255),
+                new Raylib_cs.Color(90, 60, 220, 255), new Raylib_cs.Color(230, 230, 240, 255));
+            draw();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            return HiddenWindow.Pixels(target);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}
