@@ -83,6 +83,27 @@ internal static class HiddenWindow
         }
     }
 
+    /// <summary>RGBA bytes of <paramref name="draw"/> in 2D over a coloured gradient <paramref name="size"/> square, so blending shows in every channel.</summary>
+    public static byte[] DrawnOverGradient(int size, Action draw)
+    {
+        var target = Raylib.LoadRenderTexture(size, size);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawRectangleGradientEx(new Rectangle(0, 0, size, size), new Raylib_cs.Color(40, 180, 90, 255), new Raylib_cs.Color(200, 120, 30, 255),
+                new Raylib_cs.Color(90, 60, 220, 255), new Raylib_cs.Color(230, 230, 240, 255));
+            draw();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            return Pixels(target);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     /// <summary>Where a test leaves the pictures it made for people to look at (CRITTERDASH_SHOTS), or null.</summary>
     public static string? ShotFolder
     {

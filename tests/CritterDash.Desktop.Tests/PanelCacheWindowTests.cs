@@ -94,24 +94,5 @@ public class PanelCacheWindowTests
         };
     }
 
-    /// <summary>RGBA bytes of <paramref name="draw"/> over a coloured gradient, so blending shows in every channel.</summary>
-    private static byte[] Render(Action draw)
-    {
-        var target = Raylib.LoadRenderTexture(Size, Size);
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawRectangleGradientEx(new Rectangle(0, 0, Size, Size), new Raylib_cs.Color(40, 180, 90, 255), new Raylib_cs.Color(200, 120, 30, 255),
-                new Raylib_cs.Color(90, 60, 220, 255), new Raylib_cs.Color(230, 230, 240, 255));
-            draw();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
-            return HiddenWindow.Pixels(target);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
+    private static byte[] Render(Action draw) => HiddenWindow.DrawnOverGradient(Size, draw);
 }
