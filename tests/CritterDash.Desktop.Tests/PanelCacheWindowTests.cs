@@ -41,14 +41,7 @@ public class PanelCacheWindowTests
                 var cached = Render(() => drew = cache.TryDraw(panel));
                 Assert.True(drew, "the panel was not drawn from a texture");
 
-                var background = Render(() => { });
-                var shaded = 0;
-                var worst = 0;
-                for (var i = 0; i < direct.Length; i += 4)
-                {
-                    if (direct[i] != background[i]) shaded++;
-                    for (var c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(direct[i + c] - cached[i + c]));
-                }
+                var (shaded, worst) = PixelComparison.Against(direct, cached, Render(() => { }));
                 Assert.True(shaded > w * h * 0.5f, $"only {shaded} pixels shaded");
                 Assert.True(worst <= 2, $"the texture differs from the direct drawing by up to {worst} in a channel");
             }
@@ -76,23 +69,8 @@ public class PanelCacheWindowTests
         });
     }
 
-    private static UiDrawItem Item(float x, float y, float w, float h, float radius, float alpha)
-    {
-        var rect = new UiRect(x, y, w, h);
-        return new UiDrawItem
-        {
-            Kind = UiDrawKind.Image,
-            Rect = rect,
-            FillRect = rect,
-            FillAmount = 1f,
-            Color = new Engine.Color(0.98f, 0.94f, 0.78f, alpha),
-            CornerRadius = radius,
-            Shadow = true,
-            ShadowColor = new Engine.Color(0.1f, 0.05f, 0.2f, 0.45f),
-            ShadowOffset = new Vector2(0f, 8f),
-            ShadowSoftness = 20f,
-        };
-    }
+    private static UiDrawItem Item(float x, float y, float w, float h, float radius, float alpha) =>
+        ShadowedPanels.Item(x, y, w, h, radius, softness: 20f, offset: 8f, shadowAlpha: 0.45f, new Engine.Color(0.98f, 0.94f, 0.78f, alpha));
 
     private static byte[] Render(Action draw) => HiddenWindow.DrawnOverGradient(Size, draw);
 }

@@ -43,13 +43,7 @@ public class SoftShadowWindowTests
                     Body(item, body);
                 });
 
-                var shaded = 0;
-                var worst = 0;
-                for (var i = 0; i < stacked.Length; i += 4)
-                {
-                    if (stacked[i] != background[i]) shaded++;
-                    for (var c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(stacked[i + c] - rings[i + c]));
-                }
+                var (shaded, worst) = PixelComparison.Against(stacked, rings, background);
                 Assert.True(shaded > w * h * 0.5f, $"only {shaded} pixels shaded");
                 Assert.True(worst <= 3, $"body alpha {bodyAlpha}: the rings differ from the stacked layers by up to {worst} in a channel");
             }
@@ -87,22 +81,8 @@ public class SoftShadowWindowTests
         });
     }
 
-    private static UiDrawItem Item(float x, float y, float w, float h, float radius, float softness, float offset, float alpha)
-    {
-        var rect = new UiRect(x, y, w, h);
-        return new UiDrawItem
-        {
-            Kind = UiDrawKind.Image,
-            Rect = rect,
-            FillRect = rect,
-            FillAmount = 1f,
-            CornerRadius = radius,
-            Shadow = true,
-            ShadowColor = new Engine.Color(0.1f, 0.05f, 0.2f, alpha),
-            ShadowOffset = new Vector2(0f, offset),
-            ShadowSoftness = softness,
-        };
-    }
+    private static UiDrawItem Item(float x, float y, float w, float h, float radius, float softness, float offset, float alpha) =>
+        ShadowedPanels.Item(x, y, w, h, radius, softness, offset, alpha);
 
     /// <summary>The look the shadow stands for: three rounded rects, biggest first, each a third of the alpha.</summary>
     private static void StackedLayers(in UiDrawItem item)
