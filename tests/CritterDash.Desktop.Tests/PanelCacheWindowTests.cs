@@ -1,6 +1,4 @@
-using System.Numerics;
 using CritterDash.Engine;
-using Raylib_cs;
 
 namespace CritterDash.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CritterDash.Engine;
 using Raylib_cs;
 

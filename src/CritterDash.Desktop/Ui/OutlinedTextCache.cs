@@ -1,6 +1,5 @@
 using System.Numerics;
 using CritterDash.Engine;
-using Raylib_cs;
 using Color = CritterDash.Engine.Color;
 
 namespace CritterDash.Desktop;
