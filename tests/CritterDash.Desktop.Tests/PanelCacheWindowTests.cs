@@ -67,6 +67,27 @@ public class PanelCacheWindowTests
         });
     }
 
+    [SkippableFact]
+    public void Panels_that_settle_together_get_their_textures_a_few_a_frame()
+    {
+        HiddenWindow.Run(() =>
+        {
+            using var cache = new PanelCache();
+            // Different sizes, so each has a key and a texture of its own.
+            var panels = Enumerable.Range(0, 8).Select(i => Item(10f + i * 28f, 20f, 20f + i, 30f, 6f, 1f)).ToArray();
+            var counts = new List<int> { 0 };
+            for (var frame = 0; frame < 14; frame++)
+            {
+                cache.BeginFrame();
+                foreach (var panel in panels) cache.Prepare(panel);
+                counts.Add(cache.Count);
+            }
+            var mostInOneFrame = counts.Zip(counts.Skip(1), (before, after) => after - before).Max();
+            Assert.InRange(mostInOneFrame, 1, 3);
+            Assert.Equal(panels.Length, cache.Count);
+        });
+    }
+
     private static UiDrawItem Item(float x, float y, float w, float h, float radius, float alpha) =>
         ShadowedPanels.Item(x, y, w, h, radius, softness: 20f, offset: 8f, shadowAlpha: 0.45f, new Engine.Color(0.98f, 0.94f, 0.78f, alpha));
 

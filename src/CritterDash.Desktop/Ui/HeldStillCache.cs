@@ -7,7 +7,8 @@ namespace CritterDash.Desktop;
 /// UI pictures rendered once into a texture of their own and then drawn as one quad. A picture is cached once
 /// its key has been seen for a few frames running (one that pulses, fades or moves within a pixel changes its
 /// key and is drawn directly), and its texture goes when it has not been drawn for a while. Rendering a
-/// texture makes the driver finish what was drawn before, so it is kept rare. Textures hold premultiplied
+/// texture makes the driver finish what was drawn before, so it is kept rare: a few a frame at most, so a
+/// screen whose panels all settle at once spreads them over its next frames. Textures hold premultiplied
 /// colour: drawn over the screen they blend as the picture's own layers do, one after the other.
 /// </summary>
 internal abstract class HeldStillCache<TKey> : IDisposable where TKey : struct, IEquatable<TKey>
@@ -18,12 +19,14 @@ internal abstract class HeldStillCache<TKey> : IDisposable where TKey : struct, 
     private const int GlFuncAdd = 0x8006;
     private const int KeepFrames = 120;
     private const int StableFrames = 8;
+    private const int RendersPerFrame = 3;
 
     private readonly Dictionary<TKey, Entry> entries = new();
     private readonly Dictionary<TKey, (int First, int Last)> candidates = new();
     private readonly List<TKey> stale = new();
     private readonly int maxEntries;
     private int frame;
+    private int rendered;
 
     protected HeldStillCache(int maxEntries) => this.maxEntries = maxEntries;
 
@@ -35,6 +38,7 @@ internal abstract class HeldStillCache<TKey> : IDisposable where TKey : struct, 
     {
         frame++;
         HitCount = 0;
+        rendered = 0;
         if (frame % 60 != 0) return;
         stale.Clear();
         foreach (var (key, entry) in entries)
@@ -63,12 +67,13 @@ internal abstract class HeldStillCache<TKey> : IDisposable where TKey : struct, 
         }
         if (!candidates.TryGetValue(key, out var seen) || seen.Last < frame - 1) seen = (frame, frame);
         seen.Last = frame;
-        if (frame - seen.First < StableFrames || entries.Count >= maxEntries)
+        if (frame - seen.First < StableFrames || entries.Count >= maxEntries || rendered >= RendersPerFrame)
         {
             candidates[key] = seen;
             return false;
         }
         candidates.Remove(key);
+        rendered++;
         return true;
     }
 
