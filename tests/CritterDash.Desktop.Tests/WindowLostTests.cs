@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -30,38 +28,25 @@ public partial class WindowLostTests
     [MemberData(nameof(Ways))]
     public void A_window_lost_from_outside_saves_the_preferences_and_exits_with_a_clear_line(string way)
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var problem), problem);
-        Skip.IfNot(ExternalTools.Xdotool("version").ExitCode == 0, "xdotool is not installed");
+        RunningWindow.SkipUnlessPossible();
         using var temp = new TempFolder();
-        using var game = DesktopProgram.Start("--data-dir", temp.Path);
-        var stderr = game.StandardError.ReadToEndAsync();
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        try
-        {
-            var search = ExternalTools.Xdotool("search", "--sync", "--onlyvisible", "--name", "Critter Dash");
-            Assert.True(search.ExitCode == 0, "the window did not appear");
-            var id = nuint.Parse(search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
-            var log = Path.Combine(temp.Path, "logs", "game.log");
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < deadline && !ExternalTools.ReadShared(log).Contains("Scene loaded: GamePlayScene", StringComparison.Ordinal)) Thread.Sleep(50);
+        using var run = new RunningWindow("--data-dir", temp.Path);
+        var id = (nuint)run.WaitForWindow();
+        var log = Path.Combine(temp.Path, "logs", "game.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline && !ExternalTools.ReadShared(log).Contains("Scene loaded: GamePlayScene", StringComparison.Ordinal)) Thread.Sleep(50);
 
-            var display = XOpenDisplay(IntPtr.Zero);
-            Assert.NotEqual(IntPtr.Zero, display);
-            if (way == "destroyed") XDestroyWindow(display, id);
-            else XKillClient(display, id);
-            XCloseDisplay(display);
+        var display = XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, display);
+        if (way == "destroyed") XDestroyWindow(display, id);
+        else XKillClient(display, id);
+        XCloseDisplay(display);
 
-            Assert.True(game.WaitForExit(30_000), "the game did not end after its window was lost");
-            Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}: {stderr.Result}");
-            Assert.Contains("critterdash: the window was lost", stderr.Result);
-            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "prefs.json")));
-            Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
-            Assert.Contains("The window was lost", ExternalTools.ReadShared(log));
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            _ = stdout.Result;
-        }
+        Assert.True(run.Game.WaitForExit(30_000), "the game did not end after its window was lost");
+        Assert.True(run.Game.ExitCode == 1, $"exit code {run.Game.ExitCode}: {run.Errors}");
+        Assert.Contains("critterdash: the window was lost", run.Errors);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "prefs.json")));
+        Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
+        Assert.Contains("The window was lost", ExternalTools.ReadShared(log));
     }
 }
