@@ -8,12 +8,14 @@ namespace CritterDash.Desktop.Tests;
 /// </summary>
 public sealed class PrimitiveGeometryTests
 {
-    public static TheoryData<string, int, int> Shapes => new()
+    // The least share of the true volume each may enclose: the specks (an octahedron, a square ring of
+    // triangles) are far coarser than the rest.
+    public static TheoryData<string, int, int, double> Shapes => new()
     {
-        { "sphere", 8, 12 }, { "sphere", 4, 6 },
-        { "cylinder", 12, 0 }, { "cylinder", 6, 0 },
-        { "cone", 12, 0 }, { "cone", 6, 0 },
-        { "torus", 8, 16 }, { "torus", 4, 8 },
+        { "sphere", 8, 12, 0.5 }, { "sphere", 4, 6, 0.5 }, { "sphere", 2, 4, 0.3 },
+        { "cylinder", 12, 0, 0.5 }, { "cylinder", 6, 0, 0.5 },
+        { "cone", 12, 0, 0.5 }, { "cone", 6, 0, 0.5 },
+        { "torus", 8, 16, 0.5 }, { "torus", 4, 8, 0.5 }, { "torus", 3, 4, 0.25 },
     };
 
     private static ShapeGeometry Make(string shape, int a, int b) => shape switch
@@ -34,7 +36,7 @@ public sealed class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_shape_is_closed_faces_outwards_and_fills_its_box(string shape, int a, int b)
+    public void Each_shape_is_closed_faces_outwards_and_fills_its_box(string shape, int a, int b, double least)
     {
         var g = Make(shape, a, b);
         var p = g.Positions;
@@ -60,7 +62,7 @@ public sealed class PrimitiveGeometryTests
 
         var truth = TrueVolume(shape);
         // Inscribed in the true shape: less volume, and less the coarser it is.
-        Assert.InRange(volume, truth * 0.5, truth * 1.001);
+        Assert.InRange(volume, truth * least, truth * 1.001);
         foreach (var n in g.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
 
         var min = p.Aggregate(Vector3.Min);
@@ -77,6 +79,7 @@ public sealed class PrimitiveGeometryTests
     [Theory]
     [InlineData("sphere", 8, 12, 2 + 7 * 12, 2 * 12 * (8 - 1))]
     [InlineData("sphere", 3, 4, 2 + 2 * 4, 2 * 4 * (3 - 1))]
+    [InlineData("sphere", 2, 4, 2 + 4, 2 * 4)]
     [InlineData("cylinder", 6, 0, 2 * 6 + 2 * (1 + 6), 2 * 6 + 2 * 6)]
     [InlineData("cone", 6, 0, 6 + 6 + 1 + 6, 6 + 6)]
     [InlineData("torus", 4, 8, 4 * 8, 2 * 4 * 8)]

@@ -8,7 +8,7 @@ namespace CritterDash.Desktop;
 /// The low-poly meshes every primitive is drawn from, generated once. Each shape fills a unit cube centred
 /// on its object, so a shape's parts carry an offset matrix. The capsule is half as wide as it is tall; the
 /// torus lies flat (a ring around the Y axis, like a hat band); the plane is flat, facing up. Round shapes
-/// come in three levels of detail: coarser ones for what covers little of the screen. Each mesh keeps its
+/// come in four levels of detail: coarser ones for what covers little of the screen. Each mesh keeps its
 /// vertices on the CPU side for merging.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
@@ -19,8 +19,11 @@ internal sealed class MeshLibrary : IDisposable
     /// <summary>For what is only a few pixels across: the least that still reads as the shape.</summary>
     public const int Tiny = 2;
 
+    /// <summary>For a dot of a pixel or two: only its place and colour can show, not its outline.</summary>
+    public const int Speck = 3;
+
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
-    private readonly MeshPart[][][] parts = new MeshPart[3][][];
+    private readonly MeshPart[][][] parts = new MeshPart[4][][];
     private readonly List<Mesh> owned = new();
 
     public MeshLibrary()
@@ -28,6 +31,8 @@ internal sealed class MeshLibrary : IDisposable
         parts[Near] = Build(sphereRings: 8, sphereSlices: 12, roundSlices: 12, torusSides: 16, torusRing: 8);
         parts[Far] = Build(sphereRings: 4, sphereSlices: 6, roundSlices: 6, torusSides: 8, torusRing: 4);
         parts[Tiny] = Build(sphereRings: 3, sphereSlices: 4, roundSlices: 4, torusSides: 6, torusRing: 3);
+        // Four slices are the fewest that still fill the shapes' boxes: the sphere is an octahedron here.
+        parts[Speck] = Build(sphereRings: 2, sphereSlices: 4, roundSlices: 4, torusSides: 4, torusRing: 3);
     }
 
     public MeshPart[] PartsOf(PrimitiveShape shape) => parts[Near][(int)shape];

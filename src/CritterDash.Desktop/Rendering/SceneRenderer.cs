@@ -35,6 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this many pixels of bounding radius on the screen a shape takes its tiny mesh.</summary>
     private const float TinyBelowPixels = 6f;
 
+    /// <summary>Below this many pixels of bounding radius a shape takes its speck mesh.</summary>
+    private const float SpeckBelowPixels = 3f;
+
     /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
     private const float CoarseChunkBeyond = 30f;
 
@@ -276,7 +279,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
-            if (radius * height * 0.5f < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
+            var pixels = radius * height * 0.5f;
+            if (pixels < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
+            if (pixels < SpeckBelowPixels * tanHalf * distance) detail = MeshLibrary.Speck;
             var packed = MergedGeometry.PackOpaque(color, r.EffectiveMaterial.Emission);
             var parts = meshes.PartsOf(r.Shape, detail);
             var queue = radius > ShapeBounds.BackdropRadius ? backdrops : opaque;
