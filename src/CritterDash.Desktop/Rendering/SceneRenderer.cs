@@ -272,16 +272,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var color = Multiply(r.EffectiveMaterial.Color, r.Tint);
             if (color.A <= 0.001f) continue;
             var distance = Vector3.Distance(center, eye);
-            if (color.A < 0.999f)
-            {
-                if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucentCount * 2);
-                translucent[translucentCount++] = new Translucent(-distance, i, MergedGeometry.Pack(color));
-                continue;
-            }
             var detail = radius < CoarseBelow * tanHalf / 0.4f * distance ? MeshLibrary.Far : MeshLibrary.Near;
             var pixels = radius * height * 0.5f;
             if (pixels < TinyBelowPixels * tanHalf * distance) detail = MeshLibrary.Tiny;
             if (pixels < SpeckBelowPixels * tanHalf * distance) detail = MeshLibrary.Speck;
+            if (color.A < 0.999f)
+            {
+                if (translucentCount == translucent.Length) Array.Resize(ref translucent, translucentCount * 2);
+                translucent[translucentCount++] = new Translucent(-distance, i, MergedGeometry.Pack(color), detail);
+                continue;
+            }
             var packed = MergedGeometry.PackOpaque(color, r.EffectiveMaterial.Emission);
             var parts = meshes.PartsOf(r.Shape, detail);
             var queue = radius > ShapeBounds.BackdropRadius ? backdrops : opaque;
@@ -372,7 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = visible[translucent[k].Index];
             var world = r.Transform.LocalToWorld;
             BatchEmission(r.EffectiveMaterial.Emission);
-            foreach (var part in meshes.PartsOf(r.Shape)) batch.Add(part.Geometry, part.Offset * world * Mirror, translucent[k].Color);
+            foreach (var part in meshes.PartsOf(r.Shape, translucent[k].Detail)) batch.Add(part.Geometry, part.Offset * world * Mirror, translucent[k].Color);
             DrawnCount++;
         }
         batch.Draw(material);
@@ -518,7 +518,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct Translucent(float Key, int Index, uint Color) : IComparable<Translucent>
+    private readonly record struct Translucent(float Key, int Index, uint Color, int Detail) : IComparable<Translucent>
     {
         public int CompareTo(Translucent other) => Key.CompareTo(other.Key);
     }
