@@ -3,12 +3,13 @@ using System.Numerics;
 namespace CritterDash.Desktop;
 
 /// <summary>
-/// The opaque draws of a frame, ordered near to far, so the depth test skips the pixels behind. The array
-/// grows to the busiest frame and is reused: nothing is allocated per frame.
+/// The opaque draws of a frame, ordered near to far, so the depth test skips the pixels behind. The arrays
+/// grow to the busiest frame and are reused: nothing is allocated per frame.
 /// </summary>
 internal sealed class DrawQueue
 {
     private Item[] items = new Item[256];
+    private Key[] order = new Key[256];
     private int count;
 
     public int Count => count;
@@ -19,17 +20,26 @@ internal sealed class DrawQueue
     /// <param name="color">RGB and emission, as <see cref="MergedGeometry.PackOpaque"/> packs them.</param>
     public void Add(ShapeGeometry shape, uint color, in Matrix4x4 matrix, float distance)
     {
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        items[count++] = new Item(shape, color, matrix, distance);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        items[count] = new Item(shape, color, matrix, distance);
+        order[count] = new Key(distance, count);
+        count++;
     }
 
-    public void Sort() => Array.Sort(items, 0, count);
+    // The draws themselves (a matrix each) stay put; only their distances and places are sorted.
+    public void Sort() => Array.Sort(order, 0, count);
 
     /// <summary>The i-th draw in drawing order, once sorted.</summary>
-    public ref readonly Item At(int i) => ref items[i];
+    public ref readonly Item At(int i) => ref items[order[i].Index];
 
-    internal readonly record struct Item(ShapeGeometry Shape, uint Color, Matrix4x4 Matrix, float Distance) : IComparable<Item>
+    internal readonly record struct Item(ShapeGeometry Shape, uint Color, Matrix4x4 Matrix, float Distance);
+
+    private readonly record struct Key(float Distance, int Index) : IComparable<Key>
     {
-        public int CompareTo(Item other) => Distance.CompareTo(other.Distance);
+        public int CompareTo(Key other) => Distance.CompareTo(other.Distance);
     }
 }

@@ -14,7 +14,7 @@ internal static class ShapeBounds
 
     /// <summary>The radius of a sphere around a unit-cube shape placed by <paramref name="m"/> (its half-diagonal, a little rounded up, per the longest axis).</summary>
     public static float Radius(in Matrix4x4 m) =>
-        0.87f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        0.87f * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     public static bool IsBackdrop(in Matrix4x4 m) => Radius(m) > BackdropRadius;
 }

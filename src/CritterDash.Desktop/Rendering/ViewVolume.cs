@@ -15,6 +15,8 @@ internal readonly struct ViewVolume
     private readonly Vector3 up;
     private readonly float tanHalfHorizontal;
     private readonly float tanHalfVertical;
+    private readonly float secHalfHorizontal;
+    private readonly float secHalfVertical;
     private readonly float distance;
 
     public ViewVolume(Vector3 position, Vector3 forward, Vector3 right, Vector3 up, float verticalFovDegrees, float aspect, float distance)
@@ -25,6 +27,8 @@ internal readonly struct ViewVolume
         this.up = up;
         tanHalfVertical = MathF.Tan(verticalFovDegrees * 0.5f * MathF.PI / 180f);
         tanHalfHorizontal = tanHalfVertical * aspect;
+        secHalfHorizontal = MathF.Sqrt(1f + tanHalfHorizontal * tanHalfHorizontal);
+        secHalfVertical = MathF.Sqrt(1f + tanHalfVertical * tanHalfVertical);
         this.distance = distance;
     }
 
@@ -37,8 +41,8 @@ internal readonly struct ViewVolume
         // A sphere touches the view when its centre is within the side plane plus its radius measured along
         // the plane's normal; radius / cos(half angle) bounds that for any angle under 90 degrees.
         var zc = MathF.Max(z, 0f);
-        var marginH = radius * MathF.Sqrt(1f + tanHalfHorizontal * tanHalfHorizontal);
-        var marginV = radius * MathF.Sqrt(1f + tanHalfVertical * tanHalfVertical);
+        var marginH = radius * secHalfHorizontal;
+        var marginV = radius * secHalfVertical;
         if (MathF.Abs(Vector3.Dot(to, right)) > zc * tanHalfHorizontal + marginH) return false;
         if (MathF.Abs(Vector3.Dot(to, up)) > zc * tanHalfVertical + marginV) return false;
         return true;
