@@ -19,7 +19,7 @@ internal sealed class MeshLibrary : IDisposable
     /// <summary>For what is only a few pixels across: the least that still reads as the shape.</summary>
     public const int Tiny = 2;
 
-    /// <summary>For a dot of a pixel or two: only its place and colour can show, not its outline.</summary>
+    /// <summary>For a dot under three pixels in radius: its place and colour show, hardly its outline.</summary>
     public const int Speck = 3;
 
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
