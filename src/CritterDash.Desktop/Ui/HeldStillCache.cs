@@ -1,4 +1,5 @@
 using System.Numerics;
+using CritterDash.Engine;
 using Raylib_cs;
 
 namespace CritterDash.Desktop;
@@ -110,6 +111,12 @@ internal abstract class HeldStillCache<TKey> : IDisposable where TKey : struct, 
         HitCount++;
         return true;
     }
+
+    /// <summary>The whole pixel an item's top-left falls in: its texture moves with it a whole pixel at a time.</summary>
+    protected static Vector2 PixelOf(in UiDrawItem item) => new(MathF.Floor(item.Rect.X), MathF.Floor(item.Rect.Y));
+
+    /// <summary>Where inside that pixel the item sits: it changes the picture's edges, so it belongs in every key.</summary>
+    protected static Vector2 FractionOf(in UiDrawItem item) => new(item.Rect.X - MathF.Floor(item.Rect.X), item.Rect.Y - MathF.Floor(item.Rect.Y));
 
     private void Remove(TKey key)
     {

@@ -25,7 +25,7 @@ internal sealed class OutlinedTextCache() : HeldStillCache<OutlinedTextCache.Key
     }
 
     /// <summary>Draws the label from its texture when it has one.</summary>
-    public bool TryDraw(in UiDrawItem item) => Draw(KeyOf(item), Pixel(item));
+    public bool TryDraw(in UiDrawItem item) => Draw(KeyOf(item), PixelOf(item));
 
     private void Render(in Key key, UiDrawItem item, float lineHeight, Action<UiDrawItem, Vector2> drawLayers)
     {
@@ -43,7 +43,7 @@ internal sealed class OutlinedTextCache() : HeldStillCache<OutlinedTextCache.Key
         var origin = new Vector2(MathF.Floor(min.X - reach), MathF.Floor(min.Y - reach));
         var width = (int)MathF.Ceiling(max.X + reach - origin.X);
         var height = (int)MathF.Ceiling(max.Y + reach - origin.Y);
-        Render(key, width, height, origin - Pixel(item), () => drawLayers(item, -origin));
+        Render(key, width, height, origin - PixelOf(item), () => drawLayers(item, -origin));
     }
 
     /// <summary>Everything the picture of a label depends on, its text by content (layouts are rebuilt in place).</summary>
@@ -58,13 +58,9 @@ internal sealed class OutlinedTextCache() : HeldStillCache<OutlinedTextCache.Key
             hash.Add(s.Bold);
             hash.Add(s.HasColor ? s.Color : default);
         }
-        // Where the label sits inside a pixel matters to the letters' edges; whole-pixel moves do not.
-        var fraction = new Vector2(item.Rect.X - MathF.Floor(item.Rect.X), item.Rect.Y - MathF.Floor(item.Rect.Y));
         return new Key(hash.ToHashCode(), item.Text!.Segments.Count, item.FontSize, item.TextScale, item.Color, item.OutlineColor, item.OutlineWidth,
-            item.Shadow ? item.ShadowColor : default, item.Shadow ? item.ShadowOffset : default, fraction);
+            item.Shadow ? item.ShadowColor : default, item.Shadow ? item.ShadowOffset : default, FractionOf(item));
     }
-
-    private static Vector2 Pixel(in UiDrawItem item) => new(MathF.Floor(item.Rect.X), MathF.Floor(item.Rect.Y));
 
     internal readonly record struct Key(int Text, int Segments, float Size, float Scale, Color Color, Color Outline, float OutlineWidth,
         Color Shadow, Vector2 ShadowOffset, Vector2 Fraction);

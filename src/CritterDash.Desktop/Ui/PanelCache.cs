@@ -32,7 +32,7 @@ internal sealed class PanelCache() : HeldStillCache<PanelCache.Key>(MaxEntries)
     }
 
     /// <summary>Draws the panel from its texture when it has one.</summary>
-    public bool TryDraw(in UiDrawItem item) => Draw(KeyOf(item), Pixel(item));
+    public bool TryDraw(in UiDrawItem item) => Draw(KeyOf(item), PixelOf(item));
 
     private void Render(in Key key, UiDrawItem item)
     {
@@ -48,7 +48,7 @@ internal sealed class PanelCache() : HeldStillCache<PanelCache.Key>(MaxEntries)
         shifted.Rect = Moved(item.Rect, -origin);
         shifted.FillRect = Moved(item.FillRect, -origin);
         shifted.Origin = item.Origin - origin;
-        Render(key, width, height, origin - Pixel(item), () => UiPainter.DrawImage(shifted));
+        Render(key, width, height, origin - PixelOf(item), () => UiPainter.DrawImage(shifted));
     }
 
     private static UiRect Moved(UiRect r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
@@ -57,13 +57,10 @@ internal sealed class PanelCache() : HeldStillCache<PanelCache.Key>(MaxEntries)
     private static Key KeyOf(in UiDrawItem item)
     {
         var r = item.Rect;
-        var fraction = new Vector2(r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y));
         var fill = item.FillRect;
-        return new Key(r.Size, fraction, new Vector2(fill.X - r.X, fill.Y - r.Y), fill.Size, item.CornerRadius, item.Color,
+        return new Key(r.Size, FractionOf(item), new Vector2(fill.X - r.X, fill.Y - r.Y), fill.Size, item.CornerRadius, item.Color,
             item.ShadowColor, item.ShadowOffset, item.ShadowSoftness);
     }
-
-    private static Vector2 Pixel(in UiDrawItem item) => new(MathF.Floor(item.Rect.X), MathF.Floor(item.Rect.Y));
 
     internal readonly record struct Key(Vector2 Size, Vector2 Fraction, Vector2 FillOffset, Vector2 FillSize, float CornerRadius, Color Color,
         Color ShadowColor, Vector2 ShadowOffset, float ShadowSoftness);
