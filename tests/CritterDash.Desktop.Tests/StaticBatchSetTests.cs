@@ -94,6 +94,29 @@ public sealed class StaticBatchSetTests : IDisposable
     }
 
     [Fact]
+    public void A_part_with_a_coarse_form_brings_it_along_after_its_own_triangles()
+    {
+        var quad = new ShapeGeometry([new(0f, 0f, 0f), new(2f, 0f, 0f), new(0f, 2f, 0f), new(2f, 2f, 0f)],
+            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2, 2, 1, 3]);
+        var coarse = new StaticBatchSet(_ => 1, (_, _) => (Triangle, Matrix4x4.Identity), (shape, _) => shape == PrimitiveShape.Sphere ? quad : Triangle);
+        var root = new SceneObject("Scenery");
+        var marker = root.AddComponent<StaticBatch>();
+        Part(root, "Rock", Vector3.Zero, Color.White);
+        Part(root, "Tree", new Vector3(3f, 0f, 0f), Color.White, PrimitiveShape.Sphere);
+
+        coarse.BeginFrame();
+        coarse.Notice(marker);
+        coarse.EndCollect();
+
+        var g = Assert.Single(Assert.Single(coarse.Chunks).Geometry);
+        Assert.Equal(3 + 3 + 4, g.VertexCount);
+        Assert.Equal([(0, 3, 3), (3, 6, 12)], g.Parts.Select(p => (p.NearStart, p.NearEnd, p.FarEnd)));
+        // The coarse form is placed as its part is, and bounded by the fine one.
+        Assert.True(Vector3.Distance(new Vector3(5f, 2f, 0f), g.Positions[9]) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(3.5f, 0.5f, 0f), new Vector3(g.Parts[1].Sphere.X, g.Parts[1].Sphere.Y, g.Parts[1].Sphere.Z)) < 1e-4f);
+    }
+
+    [Fact]
     public void Translucent_and_unmarked_parts_are_left_to_draw_on_their_own()
     {
         var root = new SceneObject("Gate");

@@ -93,7 +93,7 @@ internal sealed class MeshLibrary : IDisposable
     private static Mesh Upload(ShapeGeometry g) => Upload(g.Positions, g.Normals, default, g.Indices);
 
     /// <summary>A mesh on the GPU from vertex arrays; no colours means the shader's white.</summary>
-    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
+    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices, bool dynamic = false)
     {
         var mesh = new Mesh(positions.Length, indices.Length / 3);
         mesh.AllocVertices();
@@ -107,7 +107,7 @@ internal sealed class MeshLibrary : IDisposable
             mesh.AllocColors();
             colors.CopyTo(mesh.ColorsAs<uint>());
         }
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic);
         return mesh;
     }
 

@@ -12,16 +12,17 @@ namespace CritterDash.Desktop;
 /// Draws a world from its main camera through the lit shader. The engine's space is left-handed (+Z
 /// forward, +X right) and OpenGL's is right-handed, so everything is mirrored on X on the way in. Per frame:
 /// the sky gradient as the background; the merged static chunks (see <see cref="StaticBatchSet"/>), nearest
-/// first, and the static backdrops (see <see cref="ShapeBounds.BackdropRadius"/>, fogged per pixel) after
-/// them so the depth test spares the ground under the road; the moving opaque meshes, merged on the CPU into a
-/// few streamed calls (see <see cref="DynamicBatch"/>) on a thread of their own while the chunks are issued,
-/// nearest first, then the moving backdrops (opaque vertices carry their emission, so no pass breaks up by
-/// it); then the translucent meshes far to near (merged the same way) and the effects. Objects behind the
-/// camera, outside the view or beyond the fog end / far clip are skipped on the CPU, which is cheaper than
-/// letting the GPU do it, and so are the triangles of merged meshes that face away; what covers little of
-/// the screen takes the coarse meshes. Nothing is allocated per frame once the busiest frame has been seen.
-/// The work that draws nothing (the walk, the culling, the queues, the merge's start) is <see cref="Prepare"/>,
-/// which the host runs before the last frame's swap.
+/// first, each sending only what <see cref="FacingTriangles"/> picks of it, and the static backdrops (see
+/// <see cref="ShapeBounds.BackdropRadius"/>, fogged per pixel) after them so the depth test spares the ground
+/// under the road; the moving opaque meshes, merged on the CPU into a few streamed calls (see
+/// <see cref="DynamicBatch"/>) on a thread of their own while the chunks are issued, nearest first, then the
+/// moving backdrops (opaque vertices carry their emission, so no pass breaks up by it); then the translucent
+/// meshes far to near (merged the same way) and the effects. Objects behind the camera, outside the view or
+/// beyond the fog end / far clip are skipped on the CPU, which is cheaper than letting the GPU do it, and so
+/// are the triangles of merged meshes that face away; what covers little of the screen takes the coarse
+/// meshes. Nothing is allocated per frame once the busiest frame has been seen. The work that draws nothing
+/// (the walk, the culling, the queues, the merge's start, the chunks' triangles picked) is
+/// <see cref="Prepare"/>, which the host runs before the last frame's swap.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -38,8 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this many pixels of bounding radius a shape takes its speck mesh.</summary>
     private const float SpeckBelowPixels = 3f;
 
-    /// <summary>Merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
-    private const float CoarseChunkBeyond = 30f;
+    /// <summary>Parts of merged chunks whose nearest point is farther than this take their coarse meshes.</summary>
+    private const float CoarsePartBeyond = 30f;
 
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
@@ -54,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
     private ChunkDraw[] chunkDraws = new ChunkDraw[64];
+    private int chunkCount;
     private readonly List<StaticChunk> backdropChunks = new();
     private Material material;
     private Camera? camera;
@@ -176,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         frame.TranslucentCount = QueueRenderers(frame.View, position, MathF.Tan(fov * 0.5f * MathF.PI / 180f), height);
         merge.Start(mergeOpaque);
+        SelectChunks(frame.View, position);
         StageTicks[1] = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         prepared = frame;
     }
@@ -215,7 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         // The static chunks go out while the moving meshes are merged; nearly all of the screen they cover
         // is theirs, so drawing them before the small moving things costs few pixels twice.
-        DrawChunks(frame.View, position);
+        DrawChunks();
         GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         merge.Wait();
@@ -319,16 +322,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    /// <summary>The static backdrops in view: after the chunks, so the depth test spares the ground under the road.</summary>
-    private void DrawBackdropChunks()
-    {
-        if (backdropChunks.Count == 0) return;
-        material.Shader = shader.BackdropShader;
-        for (var k = 0; k < backdropChunks.Count; k++) DrawChunk(backdropChunks[k], far: false);
-        material.Shader = shader.Shader;
-    }
-
-    private void DrawChunks(in ViewVolume view, Vector3 eye)
+    /// <summary>
+    /// The chunks that may show, nearest first, apart from the static backdrops, and in each the triangles worth
+    /// sending (see <see cref="FacingTriangles"/>).
+    /// </summary>
+    private void SelectChunks(in ViewVolume view, Vector3 eye)
     {
         var chunks = statics.Chunks;
         var n = 0;
@@ -336,7 +334,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (chunk.Gpu is not Mesh[] || !StaticBatchSet.MayShow(chunk, view, out var distance, eye)) continue;
+            if (chunk.Gpu is not ChunkMesh[] uploaded || !StaticBatchSet.MayShow(chunk, view, out var distance, eye)) continue;
+            var toWorld = chunk.Root.Transform.LocalToWorld;
+            Matrix4x4.Invert(toWorld, out var toRoot);
+            var eyeInRoot = Vector3.Transform(eye, toRoot);
+            var scale = ShapeBounds.Scale(toWorld);
+            for (var j = 0; j < uploaded.Length; j++) uploaded[j].Faces.Select(eyeInRoot, eye, view, toWorld, scale, CoarsePartBeyond);
             if (chunk.Key.Backdrop)
             {
                 backdropChunks.Add(chunk);
@@ -346,21 +349,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             chunkDraws[n++] = new ChunkDraw(distance, i);
         }
         if (n > 1) Array.Sort(chunkDraws, 0, n);
-        for (var k = 0; k < n; k++)
-        {
-            var chunk = chunks[chunkDraws[k].Index];
-            DrawChunk(chunk, far: chunkDraws[k].Distance > CoarseChunkBeyond && chunk.FarGpu is Mesh[]);
-        }
-        DrawBackdropChunks();
+        chunkCount = n;
     }
 
-    private void DrawChunk(StaticChunk chunk, bool far)
+    /// <summary>The chunks <see cref="SelectChunks"/> picked, then the static backdrops: after the chunks, so the depth test spares the ground under the road.</summary>
+    private void DrawChunks()
+    {
+        var chunks = statics.Chunks;
+        for (var k = 0; k < chunkCount; k++) DrawChunk(chunks[chunkDraws[k].Index]);
+        if (backdropChunks.Count == 0) return;
+        material.Shader = shader.BackdropShader;
+        for (var k = 0; k < backdropChunks.Count; k++) DrawChunk(backdropChunks[k]);
+        material.Shader = shader.Shader;
+    }
+
+    private void DrawChunk(StaticChunk chunk)
     {
         var matrix = Matrix4x4.Transpose(chunk.Root.Transform.LocalToWorld * Mirror);
-        var uploaded = (Mesh[])(far ? chunk.FarGpu! : chunk.Gpu!);
-        for (var j = 0; j < uploaded.Length; j++) Raylib.DrawMesh(uploaded[j], material, matrix);
-        DrawCalls += uploaded.Length;
-        Vertices += far ? chunk.FarVertexCount : chunk.VertexCount;
+        var uploaded = (ChunkMesh[])chunk.Gpu!;
+        for (var j = 0; j < uploaded.Length; j++)
+        {
+            var faces = uploaded[j].Faces;
+            if (faces.KeptIndices == 0) continue;
+            var mesh = uploaded[j].Mesh;
+            fixed (ushort* kept = faces.Kept) Raylib.UpdateMeshBuffer(mesh, 6, kept, faces.KeptIndices * sizeof(ushort), 0);
+            mesh.TriangleCount = faces.KeptIndices / 3;
+            Raylib.DrawMesh(mesh, material, matrix);
+            DrawCalls++;
+            Vertices += faces.KeptVertices;
+        }
         DrawnCount++;
     }
 
@@ -395,30 +412,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void Upload(StaticChunk chunk)
     {
-        chunk.Gpu = ToMeshes(chunk.Geometry);
-        chunk.FarGpu = ToMeshes(chunk.FarGeometry);
-    }
-
-    private static Mesh[] ToMeshes(List<MergedGeometry> geometry)
-    {
-        var uploaded = new Mesh[geometry.Count];
-        for (var i = 0; i < uploaded.Length; i++) uploaded[i] = ToMesh(geometry[i]);
-        return uploaded;
+        var geometry = chunk.Geometry;
+        var uploaded = new ChunkMesh[geometry.Count];
+        for (var i = 0; i < uploaded.Length; i++)
+        {
+            var g = geometry[i];
+            // The index buffer is rewritten every frame with the triangles worth sending.
+            var mesh = MeshLibrary.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.Normals), CollectionsMarshal.AsSpan(g.Colors),
+                CollectionsMarshal.AsSpan(g.Indices), dynamic: true);
+            uploaded[i] = new ChunkMesh(mesh, new FacingTriangles(g));
+        }
+        chunk.Gpu = uploaded;
     }
 
     private static void Unload(StaticChunk chunk)
     {
-        foreach (var gpu in new[] { chunk.Gpu, chunk.FarGpu })
+        if (chunk.Gpu is ChunkMesh[] uploaded)
         {
-            if (gpu is not Mesh[] uploaded) continue;
-            foreach (var m in uploaded) Raylib.UnloadMesh(m);
+            foreach (var m in uploaded) Raylib.UnloadMesh(m.Mesh);
         }
         chunk.Gpu = null;
-        chunk.FarGpu = null;
     }
-
-    private static Mesh ToMesh(MergedGeometry g) =>
-        MeshLibrary.Upload(CollectionsMarshal.AsSpan(g.Positions), CollectionsMarshal.AsSpan(g.Normals), CollectionsMarshal.AsSpan(g.Colors), CollectionsMarshal.AsSpan(g.Indices));
 
     private static CritterDash.Engine.Color Multiply(CritterDash.Engine.Color a, CritterDash.Engine.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -522,6 +536,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public int CompareTo(Translucent other) => Key.CompareTo(other.Key);
     }
+
+    /// <summary>A merged mesh on the GPU and what picks its triangles each frame.</summary>
+    private readonly record struct ChunkMesh(Mesh Mesh, FacingTriangles Faces);
 
     private readonly record struct ChunkDraw(float Distance, int Index) : IComparable<ChunkDraw>
     {

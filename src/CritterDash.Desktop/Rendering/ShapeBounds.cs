@@ -13,8 +13,11 @@ internal static class ShapeBounds
     public const float BackdropRadius = 48f;
 
     /// <summary>The radius of a sphere around a unit-cube shape placed by <paramref name="m"/> (its half-diagonal, a little rounded up, per the longest axis).</summary>
-    public static float Radius(in Matrix4x4 m) =>
-        0.87f * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+    public static float Radius(in Matrix4x4 m) => 0.87f * Scale(m);
+
+    /// <summary>How much <paramref name="m"/> stretches its longest axis.</summary>
+    public static float Scale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     public static bool IsBackdrop(in Matrix4x4 m) => Radius(m) > BackdropRadius;
 }

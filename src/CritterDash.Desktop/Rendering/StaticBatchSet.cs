@@ -6,14 +6,17 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// The CPU side of static batching. Every <see cref="StaticBatch"/> marker the renderer meets is baked once:
 /// the opaque mesh parts under it go, in their root object's space, into chunks keyed by root and ground
-/// cell, so a stretch of track is a few meshes that are culled together. A marker that is not seen
-/// in a frame (hidden or destroyed) takes its parts out; the chunks it touched are merged again. Nothing
-/// here touches the GPU: <see cref="Built"/> and <see cref="Dropped"/> tell the renderer what to upload and free.
+/// cell, so a stretch of track is a few meshes that are culled together (and part by part as they are
+/// drawn). A marker that is not seen in a frame (hidden or destroyed) takes its parts out; the chunks it
+/// touched are merged again. Nothing here touches the GPU: <see cref="Built"/> and <see cref="Dropped"/> tell the renderer what to upload and free.
 /// </summary>
 internal sealed class StaticBatchSet
 {
-    /// <summary>Side of a ground cell: a stretch of eight road tiles (fewer, larger calls suit the software renderer).</summary>
-    public const float CellSize = 48f;
+    /// <summary>
+    /// Side of a ground cell: some twenty road tiles. The software renderer pays for every call, and a large cell
+    /// costs no more triangles than a small one: what it sends is picked part by part (see <see cref="FacingTriangles"/>).
+    /// </summary>
+    public const float CellSize = 128f;
 
     private readonly Func<PrimitiveShape, int, (ShapeGeometry Geometry, Matrix4x4 Offset)> partOf;
     private readonly Func<PrimitiveShape, int, ShapeGeometry> farPartOf;
@@ -174,11 +177,9 @@ internal sealed class StaticBatchSet
 
     private void Merge(StaticChunk chunk)
     {
-        if (chunk.Gpu != null || chunk.FarGpu != null) Dropped?.Invoke(chunk);
+        if (chunk.Gpu != null) Dropped?.Invoke(chunk);
         chunk.Gpu = null;
-        chunk.FarGpu = null;
-        chunk.PartCount = Fill(chunk, chunk.Geometry, (shape, i) => partOf(shape, i).Geometry);
-        Fill(chunk, chunk.FarGeometry, farPartOf);
+        chunk.PartCount = Fill(chunk);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var vertices = 0;
@@ -191,13 +192,13 @@ internal sealed class StaticBatchSet
         chunk.Center = (min + max) * 0.5f;
         chunk.Radius = (max - min).Length() * 0.5f;
         chunk.VertexCount = vertices;
-        chunk.FarVertexCount = chunk.FarGeometry.Sum(g => g.VertexCount);
         chunk.Dirty = false;
         Built?.Invoke(chunk);
     }
 
-    private static int Fill(StaticChunk chunk, List<MergedGeometry> into, Func<PrimitiveShape, int, ShapeGeometry> geometryOf)
+    private int Fill(StaticChunk chunk)
     {
+        var into = chunk.Geometry;
         into.Clear();
         var current = new MergedGeometry();
         var parts = 0;
@@ -206,14 +207,15 @@ internal sealed class StaticBatchSet
             foreach (var part in member.Parts)
             {
                 if (part.Key != chunk.Key) continue;
-                var shape = geometryOf(part.Shape, part.PartIndex);
-                if (!current.Fits(shape))
+                var shape = partOf(part.Shape, part.PartIndex).Geometry;
+                var far = farPartOf(part.Shape, part.PartIndex);
+                if (!current.Fits(shape, far))
                 {
                     current.Finish();
                     into.Add(current);
                     current = new MergedGeometry();
                 }
-                current.Add(shape, part.Matrix, part.Color);
+                current.Add(shape, part.Matrix, part.Color, far);
                 parts++;
             }
         }
@@ -227,7 +229,7 @@ internal sealed class StaticBatchSet
     {
         var m = chunk.Root.Transform.LocalToWorld;
         var center = Vector3.Transform(chunk.Center, m);
-        var scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        var scale = ShapeBounds.Scale(m);
         distance = Vector3.Distance(center, eye) - chunk.Radius * scale;
         return view.MayShow(center, chunk.Radius * scale);
     }

@@ -18,10 +18,8 @@ internal sealed class StaticChunk
     /// <summary>The markers with parts in this chunk.</summary>
     public readonly List<StaticMarkerInfo> Members = new();
 
+    /// <summary>Each part with its coarse form beside it (see <see cref="MergedPart"/>).</summary>
     public List<MergedGeometry> Geometry { get; } = new();
-
-    /// <summary>The same parts from the coarse meshes, for when the chunk is far away.</summary>
-    public List<MergedGeometry> FarGeometry { get; } = new();
 
     /// <summary>Bounding sphere in the root's space.</summary>
     public Vector3 Center { get; set; }
@@ -29,13 +27,11 @@ internal sealed class StaticChunk
 
     public int PartCount { get; set; }
     public int VertexCount { get; set; }
-    public int FarVertexCount { get; set; }
 
     public bool Dirty { get; set; } = true;
 
     /// <summary>The uploaded meshes (the renderer's business).</summary>
     public object? Gpu { get; set; }
-    public object? FarGpu { get; set; }
 }
 
 /// <summary>A root's chunk in one ground cell, or its backdrop chunk (the parts too big for any cell; see <see cref="ShapeBounds.BackdropRadius"/>).</summary>
