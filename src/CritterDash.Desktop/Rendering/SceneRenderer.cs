@@ -50,7 +50,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawQueue backdrops = new();
     private readonly DynamicBatch batch = new();
     private readonly BackgroundJob merge = new("mesh merge");
-    private readonly Action mergeOpaque;
+    private readonly Action queueAndMerge;
+    private QueueJob job;
+    private int queuedTranslucent;
+    private int queuedDrawn;
     private readonly VertexColorShader vertexColors = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
@@ -67,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        mergeOpaque = MergeOpaque;
+        queueAndMerge = QueueAndMerge;
         statics = new StaticBatchSet(
             shape => meshes.PartsOf(shape).Length,
             (shape, i) =>
@@ -176,9 +179,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.BeginFrame();
         batch.CullFacingAwayFrom(ToGl(position));
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        frame.TranslucentCount = QueueRenderers(frame.View, position, MathF.Tan(fov * 0.5f * MathF.PI / 180f), height);
-        merge.Start(mergeOpaque);
         SelectChunks(frame.View, position);
+        // The job then only reads the scene: each collected renderer's matrix (and its ancestors') is worked
+        // out here, as reading a changed transform updates what it keeps.
+        for (var i = 0; i < visible.Count; i++) _ = visible[i].Transform.LocalToWorld;
+        job = new QueueJob(frame.View, position, MathF.Tan(fov * 0.5f * MathF.PI / 180f), height);
+        merge.Start(queueAndMerge);
         StageTicks[1] = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         prepared = frame;
     }
@@ -222,6 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GlFlush.Now();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         merge.Wait();
+        DrawnCount += queuedDrawn;
         batch.Draw(material);
         DrawBackdrops();
         GlFlush.Now();
@@ -231,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         StageTicks[2] = t4 - t3;
         StageTicks[3] = t3 - t2;
 
-        DrawTranslucent(frame.TranslucentCount);
+        DrawTranslucent(queuedTranslucent);
         effects.Draw(frame.View, position, frame.Right, frame.Up, look.FogColor.ToVector3(), frame.FogRange);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -253,15 +260,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Position, Forward, Right, Up;
         public Vector2 FogRange;
         public float Fov, Aspect, NearClip, FarClip;
-        public int TranslucentCount;
     }
+
+    /// <summary>What the queue-and-merge job culls with.</summary>
+    private readonly record struct QueueJob(ViewVolume View, Vector3 Eye, float TanHalf, int Height);
 
     /// <summary>Ticks of the last frame's stages: collect, queue, opaque draws, chunk draws, the rest (for the benchmark).</summary>
     internal readonly long[] StageTicks = new long[5];
 
-    /// <summary>Culls the collected renderers: opaque parts go to the draw queue, translucent ones are returned sorted far to near.</summary>
-    private int QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf, int height)
+    /// <summary>
+    /// The job that culls the moving meshes, queues them and merges the opaque ones into the batch, on its own
+    /// thread while the frame thread issues the sky and the static chunks: it reads the scene and makes no GL call.
+    /// </summary>
+    private void QueueAndMerge()
     {
+        (queuedTranslucent, queuedDrawn) = QueueRenderers(job.View, job.Eye, job.TanHalf, job.Height);
+        Merge(opaque);
+    }
+
+    /// <summary>
+    /// Culls the collected renderers: opaque parts go to the draw queue, translucent ones sorted far to near into
+    /// <see cref="translucent"/>; returns how many of those, and how many opaque renderers were queued.
+    /// </summary>
+    private (int Translucent, int Drawn) QueueRenderers(in ViewVolume view, Vector3 eye, float tanHalf, int height)
+    {
+        var drawn = 0;
         opaque.Clear();
         backdrops.Clear();
         var translucentCount = 0;
@@ -292,16 +315,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 queue.Add(parts[p].Geometry, packed, parts[p].Offset * m * Mirror, distance);
             }
-            DrawnCount++;
+            drawn++;
         }
         opaque.Sort();
         backdrops.Sort();
         if (translucentCount > 1) Array.Sort(translucent, 0, translucentCount);
-        return translucentCount;
+        return (translucentCount, drawn);
     }
-
-    /// <summary>The queued opaque meshes merged into the batch: the merge job, which makes no GL call.</summary>
-    private void MergeOpaque() => Merge(opaque);
 
     private void Merge(DrawQueue queue)
     {
