@@ -21,8 +21,8 @@ namespace CritterDash.Desktop;
 /// beyond the fog end / far clip are skipped on the CPU, which is cheaper than letting the GPU do it, and so
 /// are the triangles of merged meshes that face away; what covers little of the screen takes the coarse
 /// meshes. Nothing is allocated per frame once the busiest frame has been seen. The work that draws nothing
-/// (the walk, the culling, the queues, the merge's start, the chunks' triangles picked) is
-/// <see cref="Prepare"/>, which the host runs before the last frame's swap.
+/// (the walk, the chunks' triangles picked, the start of the job that culls, queues and merges the moving
+/// meshes) is <see cref="Prepare"/>, which the host runs before the last frame's swap.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -130,9 +130,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The frame's work that draws nothing: the scene walked, the camera set up, the moving meshes culled and
-    /// queued, and their merge started. The host runs it while the last frame is still being finished and
-    /// swapped. Baked chunks may be uploaded here, which draws nothing either.
+    /// The frame's work that draws nothing: the scene walked, the camera set up, the static chunks' triangles
+    /// picked, and the job started that culls, queues and merges the moving meshes. The host runs it while the
+    /// last frame is still being finished and swapped. Baked chunks may be uploaded here, which draws nothing either.
     /// </summary>
     public void Prepare(World world, int width, int height, Vector3 extraShake)
     {
