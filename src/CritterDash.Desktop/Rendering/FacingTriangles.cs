@@ -5,9 +5,8 @@ namespace CritterDash.Desktop;
 /// <summary>
 /// Picks, each frame, the triangles of a merged static mesh worth sending: for each part that may show, its
 /// fine or its coarse form by distance, and of those only the triangles that face the eye or stand edge-on to
-/// it. The software renderer shades every vertex the triangles it is sent use, culled ones too, and sets up
-/// every triangle in view; a chunk sent whole would pay for its back faces and for what is behind the camera.
-/// No GL call is made here.
+/// it. So a chunk can span a long stretch of track, in few calls (the software renderer charges for each),
+/// and still send only what is in view. No GL call is made here.
 /// </summary>
 internal sealed class FacingTriangles
 {

@@ -104,4 +104,3 @@ internal sealed class MergedGeometry
 
     private static uint Byte(float v) => (uint)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
-
