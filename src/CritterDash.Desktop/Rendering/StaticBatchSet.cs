@@ -8,7 +8,8 @@ namespace CritterDash.Desktop;
 /// the opaque mesh parts under it go, in their root object's space, into chunks keyed by root and ground
 /// cell, so a stretch of track is a few meshes that are culled together (and part by part as they are
 /// drawn). A marker that is not seen in a frame (hidden or destroyed) takes its parts out; the chunks it
-/// touched are merged again. Nothing here touches the GPU: <see cref="Built"/> and <see cref="Dropped"/> tell the renderer what to upload and free.
+/// touched are merged again. Nothing here touches the GPU: <see cref="Built"/> and <see cref="Dropped"/>
+/// tell the renderer what to upload and free.
 /// </summary>
 internal sealed class StaticBatchSet
 {
@@ -182,16 +183,13 @@ internal sealed class StaticBatchSet
         chunk.PartCount = Fill(chunk);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var vertices = 0;
         foreach (var g in chunk.Geometry)
         {
             min = Vector3.Min(min, g.Center - new Vector3(g.Radius));
             max = Vector3.Max(max, g.Center + new Vector3(g.Radius));
-            vertices += g.VertexCount;
         }
         chunk.Center = (min + max) * 0.5f;
         chunk.Radius = (max - min).Length() * 0.5f;
-        chunk.VertexCount = vertices;
         chunk.Dirty = false;
         Built?.Invoke(chunk);
     }

@@ -26,7 +26,6 @@ internal sealed class StaticChunk
     public float Radius { get; set; }
 
     public int PartCount { get; set; }
-    public int VertexCount { get; set; }
 
     public bool Dirty { get; set; } = true;
 
