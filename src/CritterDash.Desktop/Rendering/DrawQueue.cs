@@ -9,7 +9,7 @@ namespace CritterDash.Desktop;
 internal sealed class DrawQueue
 {
     private Item[] items = new Item[256];
-    private Key[] order = new Key[256];
+    private DistanceOrder[] order = new DistanceOrder[256];
     private int count;
 
     public int Count => count;
@@ -26,7 +26,7 @@ internal sealed class DrawQueue
             Array.Resize(ref order, count * 2);
         }
         items[count] = new Item(shape, color, matrix, distance);
-        order[count] = new Key(distance, count);
+        order[count] = new DistanceOrder(distance, count);
         count++;
     }
 
@@ -37,9 +37,4 @@ internal sealed class DrawQueue
     public ref readonly Item At(int i) => ref items[order[i].Index];
 
     internal readonly record struct Item(ShapeGeometry Shape, uint Color, Matrix4x4 Matrix, float Distance);
-
-    private readonly record struct Key(float Distance, int Index) : IComparable<Key>
-    {
-        public int CompareTo(Key other) => Distance.CompareTo(other.Distance);
-    }
 }

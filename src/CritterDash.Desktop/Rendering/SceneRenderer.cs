@@ -57,7 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly VertexColorShader vertexColors = new();
     private readonly List<MeshRenderer> visible = new();
     private Translucent[] translucent = new Translucent[64];
-    private ChunkDraw[] chunkDraws = new ChunkDraw[64];
+    private DistanceOrder[] chunkDraws = new DistanceOrder[64];
     private int chunkCount;
     private readonly List<StaticChunk> backdropChunks = new();
     private Material material;
@@ -366,7 +366,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             if (n == chunkDraws.Length) Array.Resize(ref chunkDraws, n * 2);
-            chunkDraws[n++] = new ChunkDraw(distance, i);
+            chunkDraws[n++] = new DistanceOrder(distance, i);
         }
         if (n > 1) Array.Sort(chunkDraws, 0, n);
         chunkCount = n;
@@ -559,9 +559,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>A merged mesh on the GPU and what picks its triangles each frame.</summary>
     private readonly record struct ChunkMesh(Mesh Mesh, FacingTriangles Faces);
-
-    private readonly record struct ChunkDraw(float Distance, int Index) : IComparable<ChunkDraw>
-    {
-        public int CompareTo(ChunkDraw other) => Distance.CompareTo(other.Distance);
-    }
 }
