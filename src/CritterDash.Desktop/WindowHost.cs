@@ -323,7 +323,7 @@ public sealed class WindowHost : IHost
         var uiPrepared = System.Diagnostics.Stopwatch.GetTimestamp();
         PresentPending();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        GlClear.DepthAndStencil();
         DrawFrame(width, height, prepared: true);
         SceneTicks += scenePrepared - start;
         UiTicks += uiPrepared - scenePrepared;

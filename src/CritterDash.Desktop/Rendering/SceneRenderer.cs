@@ -197,14 +197,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var look = frame.Look;
         if (camera == null)
         {
-            DrawSky(look.Sky.Top.ToRaylib(), look.Sky.Horizon.ToRaylib(), look.Sky.Bottom.ToRaylib(), width, height, height * 0.55f);
+            DrawBackground(look.Sky, width, height, height * 0.55f);
             return;
         }
         var position = frame.Position;
 
         // The sky first, as the background: the rasteriser's threads fill it while this thread issues the
         // meshes and the merge goes on.
-        Rlgl.DrawRenderBatchActive();
         DrawBackground(look.Sky, width, height, HorizonY(position, frame.Forward, height));
         GlFlush.Now();
 
@@ -468,10 +467,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sky as the frame's background, before anything else, without blending and leaving the depth
-    /// buffer clear: each colour is taken over the black of the clear, as blending onto it would give.
+    /// buffer clear. It covers every pixel, so the host clears no colour: each colour is taken over black,
+    /// as blending onto a black clear would give.
     /// </summary>
     private void DrawBackground(SkyMaterial sky, int width, int height, float horizonY)
     {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(vertexColors.Shader);
