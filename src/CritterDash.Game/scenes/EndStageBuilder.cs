@@ -102,10 +102,13 @@ public static class EndStageBuilder
         var ring = new Material("ArenaRing", Color.FromHex("#FFB86B"));
         var floor = new Material("ArenaFloor", Color.FromHex("#FFE3B8"));
         var line = new Material("ArenaLine", Color.FromHex("#FFFFFF")) { Emission = 0.2f };
-        GateLooks.Part(arena, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, -0.05f, (PetsZ + EnemyZ) / 2f), new Vector3(34f, 0.2f, 34f), ring);
+        // The platform never moves nor changes: merged with what stands near it, it is drawn before the ground under it.
+        // Merged parts are drawn in the order they are made, so the floor comes before the rim it mostly hides.
+        arena.AddComponent<StaticBatch>();
         GateLooks.Part(arena, "Floor", PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, (PetsZ + EnemyZ) / 2f), new Vector3(31f, 0.1f, 31f), floor);
         GateLooks.Part(arena, "Middle", PrimitiveShape.Box, new Vector3(0f, 0.09f, (PetsZ + EnemyZ) / 2f), new Vector3(26f, 0.04f, 0.4f), line);
         GateLooks.Part(arena, "Circle", PrimitiveShape.Torus, new Vector3(0f, 0.08f, (PetsZ + EnemyZ) / 2f), new Vector3(8f, 0.1f, 8f), line);
+        GateLooks.Part(arena, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, -0.05f, (PetsZ + EnemyZ) / 2f), new Vector3(34f, 0.2f, 34f), ring);
     }
 
     private static PvPPlayerTeam BuildPlayerSide(SceneObject stage)
