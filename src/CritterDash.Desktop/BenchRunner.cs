@@ -16,13 +16,24 @@ namespace CritterDash.Desktop;
 /// <c>--bench</c>: boots the game in the window as a player would, then plays benchmark scenes with a
 /// scripted sine drag through the engine's input and prints one <c>name: value unit</c> line per figure.
 /// Frames of the scenes run on a fixed 1/60 s step without a frame cap, so every frame simulates the same
-/// as it would at 60 fps and only its cost varies. Ratios are to the empty frame measured in the same run.
+/// as it would at 60 fps and only its cost varies. A stage's ratio is to empty frames measured in blocks between
+/// its own busy frames: the machine's speed drifts (an empty frame went from 0.96 to 0.66 ms within one run), and
+/// so a slow or fast spell falls on both sides of the ratio.
 /// </summary>
 internal sealed class BenchRunner
 {
     private const float Step = 1f / 60f;
     private const int MeasuredFrames = 600;
     private const int WarmUpFrames = 60;
+
+    /// <summary>Busy frames between two blocks of as many empty ones.</summary>
+    private const int AlternateEvery = 20;
+
+    /// <summary>
+    /// Frames after a switch between busy and empty that are not counted: the first empty one still swaps the
+    /// last busy one, and the first busy one has no frame before it to overlap.
+    /// </summary>
+    private const int SwitchFrames = 2;
 
     /// <summary>Timed headless runs of each level; their median is the figure, as one run swings with the machine.</summary>
     private const int HeadlessRuns = 5;
@@ -48,24 +59,19 @@ internal sealed class BenchRunner
         Raylib.SetTargetFPS(0);
         var (homeSeconds, waits) = Boot();
 
-        var empty = Empty();
-        Print("empty_frame_ms", Median(empty), "ms");
+        var first = Empty();
+        var level1 = PlayLevel(1, MeasuredFrames, alternate: true);
+        var level40 = PlayLevel(40, MeasuredFrames, alternate: true);
+        var (stage, stageEmpty, battles) = EndStage(MeasuredFrames);
+        var empty = first.Concat(level1.Empty).Concat(level40.Empty).Concat(stageEmpty).ToList();
+        Print("empty_frame_ms", Median(empty), $"ms (median of {empty.Count}: {first.Count} before the stages, then blocks between their frames)");
         Print("empty_p99_ms", Percentile(empty, 0.99), "ms");
-
-        var level1 = PlayLevel(1, MeasuredFrames);
-        var level40 = PlayLevel(40, MeasuredFrames);
-        Print("level1_frame_ms", Median(level1.Frames), "ms");
-        Print("level1_frame_ratio", Median(level1.Frames) / Median(empty), "x");
-        Print("level1_p99_ms", Percentile(level1.Frames, 0.99), "ms");
-        Print("level40_frame_ms", Median(level40.Frames), "ms");
-        Print("level40_frame_ratio", Median(level40.Frames) / Median(empty), "x");
-        Print("level40_p99_ms", Percentile(level40.Frames, 0.99), "ms");
-        var (stage, battles) = EndStage(MeasuredFrames);
+        PrintStage("level1", level1.Frames, level1.Empty, first);
+        PrintStage("level40", level40.Frames, level40.Empty, first);
         if (stage.Count > 0)
         {
-            Print("endstage_frame_ms", Median(stage), "ms");
-            Print("endstage_frame_ratio", Median(stage) / Median(empty), "x");
-            Print("endstage_p99_ms", Percentile(stage, 0.99), $"ms ({stage.Count} frames of {battles} level 1 battles)");
+            PrintStage("endstage", stage, stageEmpty, first);
+            output.WriteLine($"endstage_frames: {stage.Count} frames of {battles} level 1 battles");
         }
         else output.WriteLine("endstage_frame_ratio: n/a (no run reached the end stage)");
         PrintCpu("level1", level1);
@@ -152,6 +158,33 @@ internal sealed class BenchRunner
         throw new InvalidOperationException("the home layer did not appear within 3000 frames");
     }
 
+    /// <summary>
+    /// <see cref="AlternateEvery"/> empty frames into <paramref name="into"/>, after the uncounted ones that
+    /// finish the busy frame before them; returns the CPU time they took (frame thread, whole process).
+    /// </summary>
+    private (double Main, double Process) EmptyBlock(List<double> into)
+    {
+        var mainCpu = ThreadClock.CurrentThreadSeconds();
+        var processCpu = ThreadClock.ProcessSeconds();
+        for (var i = 0; i < SwitchFrames + AlternateEvery; i++)
+        {
+            clock.Restart();
+            host.EmptyFrame();
+            if (i >= SwitchFrames) into.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return (ThreadClock.CurrentThreadSeconds() - mainCpu, ThreadClock.ProcessSeconds() - processCpu);
+    }
+
+    /// <summary>A stage's busy frames, and their ratio to the empty frames measured among them and to those measured before all stages.</summary>
+    private void PrintStage(string name, List<double> busy, List<double> empty, List<double> first)
+    {
+        Print(name + "_frame_ms", Median(busy), "ms");
+        Print(name + "_empty_ms", Median(empty), $"ms (median of {empty.Count} empty frames in blocks between its own)");
+        Print(name + "_frame_ratio", Median(busy) / Median(empty), "x");
+        Print(name + "_frame_ratio_to_first_empty", Median(busy) / Median(first), "x");
+        Print(name + "_p99_ms", Percentile(busy, 0.99), "ms");
+    }
+
     private List<double> Empty()
     {
         for (var i = 0; i < WarmUpFrames; i++) host.EmptyFrame();
@@ -173,12 +206,12 @@ internal sealed class BenchRunner
     /// Runs of a level (again when one ends) until <paramref name="frames"/> frames of play were measured, each
     /// after a warm-up; steered by the sine drag, or by the autoplay bot (which plays a level to its end).
     /// </summary>
-    private Measured PlayLevel(int chapter, int frames, bool countAllocations = false, bool autoplay = false)
+    private Measured PlayLevel(int chapter, int frames, bool countAllocations = false, bool autoplay = false, bool alternate = false)
     {
         if (autoplay) world.InputDriver = new AutoplayBot(new AutoplayOptions { FightArena = false });
         try
         {
-            return MeasureLevel(chapter, frames, countAllocations, autoplay);
+            return MeasureLevel(chapter, frames, countAllocations, autoplay, alternate);
         }
         finally
         {
@@ -186,7 +219,7 @@ internal sealed class BenchRunner
         }
     }
 
-    private Measured MeasureLevel(int chapter, int frames, bool countAllocations, bool autoplay)
+    private Measured MeasureLevel(int chapter, int frames, bool countAllocations, bool autoplay, bool alternate)
     {
         var result = new Measured(new List<double>(frames));
         long calls = 0, vertices = 0, cachedLabels = 0, cachedPanels = 0;
@@ -203,8 +236,18 @@ internal sealed class BenchRunner
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             var before = result.Frames.Count;
+            var uncounted = 0;
             while (result.Frames.Count < frames && Playing())
             {
+                if (uncounted > 0)
+                {
+                    var (main, process) = (ThreadClock.CurrentThreadSeconds(), ThreadClock.ProcessSeconds());
+                    PlayFrame(autoplay);
+                    mainCpu += ThreadClock.CurrentThreadSeconds() - main;
+                    processCpu += ThreadClock.ProcessSeconds() - process;
+                    uncounted--;
+                    continue;
+                }
                 clock.Restart();
                 PlayFrame(autoplay);
                 result.Frames.Add(clock.Elapsed.TotalMilliseconds);
@@ -215,6 +258,14 @@ internal sealed class BenchRunner
                 for (var k = 0; k < stages.Length; k++) stages[k] += host.Renderer.StageTicks[k];
                 uiMs.Add(host.UiTicks * 1000.0 / Stopwatch.Frequency);
                 vertices += host.Renderer.Vertices;
+                if (alternate && result.Frames.Count % AlternateEvery == 0)
+                {
+                    // The empty frames' CPU time is not the level's.
+                    var (main, process) = EmptyBlock(result.Empty);
+                    mainCpu += main;
+                    processCpu += process;
+                    uncounted = SwitchFrames;
+                }
             }
             result.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             result.Collections += GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections;
@@ -236,9 +287,10 @@ internal sealed class BenchRunner
     /// Frames of the normal end stage of level 1: the run is steered to the end, then Enter (the highlighted
     /// Fight) and Space (taps of the tap phase) are pressed every quarter second until the battle is over.
     /// </summary>
-    private (List<double> Frames, int Battles) EndStage(int frames)
+    private (List<double> Frames, List<double> Empty, int Battles) EndStage(int frames)
     {
         var times = new List<double>(frames);
+        var empty = new List<double>(frames);
         var battles = 0;
         for (var attempt = 0; attempt < 4 && times.Count < frames; attempt++)
         {
@@ -247,6 +299,7 @@ internal sealed class BenchRunner
             if (GameplayManager.I?.stateGame != TypeStateGame.PvP) continue;
             battles++;
             world.Input.SetPointer(Vector2.Zero, false);
+            var counted = 30;
             for (var i = 0; i < 60 * 120 && times.Count < frames && GameplayManager.I is { stateGame: TypeStateGame.PvP }; i++)
             {
                 if (i % 15 == 0)
@@ -256,11 +309,16 @@ internal sealed class BenchRunner
                 }
                 clock.Restart();
                 host.BenchFrame(Step);
-                if (i >= 30) times.Add(clock.Elapsed.TotalMilliseconds);
+                if (i >= counted) times.Add(clock.Elapsed.TotalMilliseconds);
                 if (PvPEndStageControl.instance == null) break;
+                if (i >= counted && times.Count % AlternateEvery == 0)
+                {
+                    EmptyBlock(empty);
+                    counted = i + 1 + SwitchFrames;
+                }
             }
         }
-        return (times, battles);
+        return (times, empty, battles);
     }
 
     /// <summary>Loads the level and starts its run: by script, or with the bot as input driver by the bot's own tap on the start area.</summary>
@@ -388,6 +446,7 @@ internal sealed class BenchRunner
     private sealed class Measured(List<double> frames)
     {
         public List<double> Frames { get; } = frames;
+        public List<double> Empty { get; } = new(frames.Capacity);
         public long AllocatedBytes { get; set; }
         public int Collections { get; set; }
         public double DrawCalls { get; set; }
