@@ -16,7 +16,7 @@ public class FrameCoverWindowTests
     [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public unsafe void Nothing_of_the_last_picture_shows_through_a_frame(bool withCamera)
+    public void Nothing_of_the_last_picture_shows_through_a_frame(bool withCamera)
     {
         using var harness = new WorldHarness();
         var world = harness.World;
@@ -41,29 +41,24 @@ public class FrameCoverWindowTests
             Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
             GlClear.DepthAndStencil();
             renderer.DrawPrepared(HiddenWindow.Width, HiddenWindow.Height);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var pixels = HiddenWindow.ScreenPixels();
             Raylib.EndDrawing();
-            var colors = Raylib.LoadImageColors(image);
-            try
+
+            var left = 0;
+            for (var i = 0; i < pixels.Length; i += 4)
             {
-                var left = 0;
-                for (var i = 0; i < image.Width * image.Height; i++)
-                {
-                    var c = colors[i];
-                    if (c.R > 200 && c.B > 200 && c.G < 60) left++;
-                }
-                Assert.True(left == 0, $"{left} pixels still show the last picture");
-                var top = colors[image.Width / 2];
-                Assert.True(Math.Abs(top.R - 128) <= 3 && top.G <= 3 && top.B <= 3, $"the top of the sky is {top}");
-                var bottom = colors[(image.Height - 1) * image.Width + image.Width / 2];
-                Assert.True(bottom.R <= 3 && bottom.G <= 3 && Math.Abs(bottom.B - 128) <= 3, $"the bottom of the sky is {bottom}");
+                if (pixels[i] > 200 && pixels[i + 1] < 60 && pixels[i + 2] > 200) left++;
             }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-                Raylib.UnloadImage(image);
-            }
+            Assert.True(left == 0, $"{left} pixels still show the last picture");
+            AssertColor(pixels, HiddenWindow.Width / 2, 0, (128, 0, 0), "the top of the sky");
+            AssertColor(pixels, HiddenWindow.Width / 2, HiddenWindow.Height - 1, (0, 0, 128), "the bottom of the sky");
         });
+    }
+
+    private static void AssertColor(byte[] pixels, int x, int y, (int R, int G, int B) want, string what)
+    {
+        var i = (y * HiddenWindow.Width + x) * 4;
+        var (r, g, b) = (pixels[i], pixels[i + 1], pixels[i + 2]);
+        Assert.True(Math.Abs(r - want.R) <= 3 && Math.Abs(g - want.G) <= 3 && Math.Abs(b - want.B) <= 3, $"{what} is ({r}, {g}, {b}), not {want}");
     }
 }

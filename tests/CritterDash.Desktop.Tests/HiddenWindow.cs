@@ -66,9 +66,17 @@ internal static class HiddenWindow
     }
 
     /// <summary>The RGBA bytes of a render texture, row by row as the GPU holds them.</summary>
-    public static unsafe byte[] Pixels(RenderTexture2D target)
+    public static byte[] Pixels(RenderTexture2D target) => Bytes(Raylib.LoadImageFromTexture(target.Texture));
+
+    /// <summary>The RGBA bytes of what has been drawn into the window's frame so far, top row first.</summary>
+    public static byte[] ScreenPixels()
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Rlgl.DrawRenderBatchActive();
+        return Bytes(Raylib.LoadImageFromScreen());
+    }
+
+    private static unsafe byte[] Bytes(Image image)
+    {
         var colors = Raylib.LoadImageColors(image);
         try
         {
